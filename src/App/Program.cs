@@ -1,0 +1,3 @@
+using Arrowbound.App;
+
+return Launcher.Start(args);

@@ -1,0 +1,16 @@
+using Arrowbound.Engine.Diagnostics;
+
+namespace Arrowbound.Engine.Core;
+
+/// <summary>What a runtime is built from: where content and data live, the random seed, an optional log.</summary>
+public sealed class RuntimeOptions
+{
+    public required string ContentRoot { get; init; }
+
+    public required string DataFolder { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>A log to use instead of a new one (tests pass a silent one).</summary>
+    public Log? Log { get; init; }
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Text;
+
+namespace Arrowbound.Engine.Diagnostics;
+
+/// <summary>
+/// The developer log. Messages are kept verbatim (the last <see cref="RecentCapacity"/> of them for
+/// <c>--state-out</c>) and written, with time and level, to the console and to a file in the data folder.
+/// Nothing of it is shown to the player.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    public const int RecentCapacity = 200;
+
+    private readonly string[] _recent = new string[RecentCapacity];
+    private int _recentStart;
+    private int _recentCount;
+    private StreamWriter? _file;
+    private readonly Func<double> _clock;
+
+    /// <param name="clock">Seconds since start, for the line prefix (the host's unscaled clock).</param>
+    public Log(Func<double>? clock = null)
+    {
+        _clock = clock ?? (() => 0);
+    }
+
+    /// <summary>Lines at or above this level reach the console.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Whether lines are echoed to standard error at all (tests switch it off).</summary>
+    public bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>Starts appending to a log file; an unwritable file is reported once and skipped.</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            _file?.Dispose();
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write(LogLevel.Warning, $"log file {path} cannot be written: {e.Message}");
+        }
+    }
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        int slot = (_recentStart + _recentCount) % RecentCapacity;
+        _recent[slot] = message;
+        if (_recentCount < RecentCapacity)
+            _recentCount++;
+        else
+            _recentStart = (_recentStart + 1) % RecentCapacity;
+
+        if (_file is null && (!ConsoleEnabled || level < ConsoleLevel))
+            return;
+        string line = string.Create(CultureInfo.InvariantCulture, $"[{_clock(),9:F3}] {Label(level)} {message}");
+        _file?.WriteLine(line);
+        if (ConsoleEnabled && level >= ConsoleLevel)
+            Console.Error.WriteLine(line);
+    }
+
+    /// <summary>The last messages, oldest first, verbatim.</summary>
+    public IReadOnlyList<string> Recent()
+    {
+        var lines = new string[_recentCount];
+        for (int i = 0; i < _recentCount; i++)
+            lines[i] = _recent[(_recentStart + i) % RecentCapacity];
+        return lines;
+    }
+
+    private static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "debug",
+        LogLevel.Info => "info ",
+        LogLevel.Warning => "warn ",
+        _ => "error",
+    };
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

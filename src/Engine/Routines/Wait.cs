@@ -1,0 +1,39 @@
+namespace Arrowbound.Engine.Routines;
+
+/// <summary>
+/// What a routine yields to wait. Waits carry no state of their own, so one instance can be kept in a field
+/// and yielded again and again without garbage. Yielding null waits for the next frame.
+/// </summary>
+public abstract class Wait
+{
+    private protected Wait() { }
+
+    /// <summary>Resumes after the frame has been drawn, in the same frame.</summary>
+    public static readonly Wait EndOfFrame = new EndOfFrameWait();
+
+    public static Wait Seconds(float seconds) => new GameSeconds(seconds);
+
+    public static Wait RealSeconds(float seconds) => new RealSeconds(seconds);
+
+    public static Wait Until(Func<bool> condition) => new UntilWait(condition);
+}
+
+/// <summary>Seconds of game time: stands still at time scale 0.</summary>
+public sealed class GameSeconds(float seconds) : Wait
+{
+    public float Duration { get; } = seconds;
+}
+
+/// <summary>Seconds of the host's unscaled clock.</summary>
+public sealed class RealSeconds(float seconds) : Wait
+{
+    public float Duration { get; } = seconds;
+}
+
+/// <summary>Tested once per frame, after the frame steps.</summary>
+public sealed class UntilWait(Func<bool> condition) : Wait
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+internal sealed class EndOfFrameWait : Wait;

@@ -1,0 +1,69 @@
+namespace Arrowbound.Engine.Storage;
+
+/// <summary>
+/// Writes a file so that a crash or a full disk never leaves it half written: the bytes go to a temporary
+/// file in the same folder, are flushed to disk, and the temporary file is renamed over the old one.
+/// </summary>
+public static class AtomicFile
+{
+    /// <param name="backupPath">When given and the file exists, the old file is kept there until the new one
+    /// is in place.</param>
+    public static void Write(string path, Action<Stream> write, string? backupPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(write);
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        string temp = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            if (backupPath is not null && File.Exists(path))
+                File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+            else
+                File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        var copy = bytes.ToArray();
+        Write(path, s => s.Write(copy));
+    }
+
+    /// <summary>Moves a file that cannot be read out of the way under a name that says so, without
+    /// overwriting an earlier one; returns the new path.</summary>
+    public static string KeepAside(string path, string reason)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        string name = Path.GetFileName(path);
+        string target = Path.Combine(folder, $"{name}.{reason}");
+        for (int n = 2; File.Exists(target); n++)
+            target = Path.Combine(folder, $"{name}.{reason}-{n}");
+        File.Move(path, target);
+        return target;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
