@@ -1,5 +1,6 @@
 using System.Numerics;
 using Arrowbound.Engine.Animation;
+using Arrowbound.Engine.Audio;
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Graphics;
@@ -64,6 +65,7 @@ public sealed class Runtime : IDisposable
         Animation = new AnimationSystem(this);
         Rendering = new RenderWorld(this);
         Ui = new UiSystem(this);
+        Audio = new AudioMixer(this);
     }
 
     public RuntimeOptions Options { get; }
@@ -91,6 +93,9 @@ public sealed class Runtime : IDisposable
     public RenderWorld Rendering { get; }
 
     public UiSystem Ui { get; }
+
+    /// <summary>The music and effects sources, mixed in software; the window host sends the mix to the device.</summary>
+    public AudioMixer Audio { get; }
 
     /// <summary>Game code that adds its fields ("state", "slot", "controller", "hero") to the exit report.</summary>
     public List<Action<System.Text.Json.Nodes.JsonObject>> StateContributors { get; } = [];
