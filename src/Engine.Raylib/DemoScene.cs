@@ -14,6 +14,9 @@ internal static class DemoScene
 {
     public const string Name = "Demo";
 
+    /// <summary>The camera's background: the sky.</summary>
+    public static readonly Color Sky = new(0.45f, 0.7f, 0.95f);
+
     /// <summary>Adds the scene to the runtime's list and asks for it.</summary>
     public static void Register(Runtime runtime)
     {
@@ -32,7 +35,7 @@ internal static class DemoScene
         var hero = Sprite("hero", S("hero"), new Vector2(5, 2));
         hero.AddComponent(new Walker { From = 3, To = 9, Speed = 1.5f });
         var camera = new SceneObject("camera") { LocalPosition = new Vector2(10, 5.625f) };
-        camera.AddComponent(new Camera2D { Target = hero, TargetOffset = new Vector2(3, 3.6f), Smoothing = 0.3f, LevelBounds = level, Background = new Color(0.45f, 0.7f, 0.95f) });
+        camera.AddComponent(new Camera2D { Target = hero, TargetOffset = new Vector2(3, 3.6f), Smoothing = 0.3f, LevelBounds = level, Background = Sky });
         yield return camera;
 
         for (int i = 0; i < 5; i++)
