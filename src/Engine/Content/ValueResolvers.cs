@@ -253,9 +253,9 @@ public sealed class ValueResolvers
             : Material.Named(Text(v, "a material name")) ?? throw Expected("a material (Default or Lit)", v));
         r.Register<Template?>((v, c) => ResolveTemplate(v, c));
         r.Register<SceneObject?>((v, c) => ResolveObjectReference(v, c));
-        r.Register<Sprite?>((v, c) => ResolveHooked(v, c.Loader.SpriteSource, "sprite", "a sprite library"));
-        r.Register<SpriteClip?>((v, c) => ResolveHooked(v, c.Loader.ClipSource, "clip", "a clip library"));
-        r.Register<AudioClip?>((v, c) => ResolveHooked(v, c.Loader.AudioSource, "audio clip", "an audio library"));
+        r.Register<Sprite?>((v, c) => ResolveHooked(v, c.Loader.SpriteSource, "sprite", "sprite library"));
+        r.Register<SpriteClip?>((v, c) => ResolveHooked(v, c.Loader.ClipSource, "clip", "clip library"));
+        r.Register<AudioClip?>((v, c) => ResolveHooked(v, c.Loader.AudioSource, "audio clip", "sound library"));
         r.Register<JsonElement>((v, _) => v.Clone());
         return r;
     }

@@ -271,7 +271,9 @@ internal sealed class TiledMapReader
         {
             int id = Int(o, "id", layerWhere, 0, 0);
             string name = Str(o, "name", "");
-            string where = Invariant($"object {id}") + (name.Length > 0 ? $" ({name})" : "");
+            string @class = Str(o, "class", Str(o, "type", ""));
+            string shown = name.Length > 0 ? name : @class.Length > 0 ? ContentLoader.LastPart(ContentLoader.TemplatePath(@class)) : "object";
+            string where = Invariant($"/{shown} (object {id})");
             if (o.TryGetProperty("template", out _))
                 throw Fault(where, "template", "Tiled object templates (.tx) are not supported: give the object a class naming one of our templates");
             var shape = TiledObjectShape.Rectangle;
@@ -294,7 +296,7 @@ internal sealed class TiledMapReader
                 foreach (var p in Array(ps, where, "properties"))
                     properties.Add(Property(p, _file, where));
 
-            objects.Add(new TiledObject(id, name, Str(o, "class", Str(o, "type", "")), shape,
+            objects.Add(new TiledObject(id, name, @class, shape,
                 Float(o, "x", 0), Float(o, "y", 0), Float(o, "width", 0), Float(o, "height", 0), Float(o, "rotation", 0),
                 Bool(o, "visible", true), points, properties));
         }
