@@ -32,8 +32,9 @@ public static class Launcher
         return Run(options);
     }
 
-    /// <summary>Runs the game as the options say; returns the process exit code.</summary>
-    public static int Run(HostOptions options)
+    /// <summary>Runs the game as the options say; returns the process exit code.
+    /// <paramref name="configure"/> sees the runtime before the first scene loads (tests, tools).</summary>
+    public static int Run(HostOptions options, Action<Runtime>? configure = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         InputTimeline? timeline = null;
@@ -71,6 +72,7 @@ public static class Launcher
             log.Error($"the scene list cannot be read: {e.Message}");
             return 1;
         }
+        configure?.Invoke(runtime);
         runtime.Scenes.Load(0);
 
         long frames;

@@ -2,12 +2,41 @@ using Arrowbound.Engine.Core;
 
 namespace Arrowbound.Engine.Audio;
 
-/// <summary>The two audio sources (music and effects) mixed in software (filled in by the audio layer).</summary>
+/// <summary>
+/// The game's two audio sources, mixed in software: <see cref="Music"/> (its own clip loops) and
+/// <see cref="Effects"/> (one-shots that overlap). The window host pulls the mix with <see cref="Mix"/> from
+/// the main loop, so sources are only ever touched on the main thread; the headless host mixes nothing.
+/// Clips at other sample rates are resampled (linear interpolation); mono clips go to every channel.
+/// </summary>
 public sealed class AudioMixer
 {
     private readonly Runtime _runtime;
 
-    internal AudioMixer(Runtime runtime) => _runtime = runtime;
+    internal AudioMixer(Runtime runtime)
+    {
+        _runtime = runtime;
+        Music = new AudioSource("music", loop: true);
+        Effects = new AudioSource("effects", loop: false);
+    }
 
     internal Runtime Runtime => _runtime;
+
+    public AudioSource Music { get; }
+
+    public AudioSource Effects { get; }
+
+    /// <summary>Fills <paramref name="buffer"/> (interleaved frames of <paramref name="channels"/> samples)
+    /// with the next stretch of sound at <paramref name="sampleRate"/>, clamped to −1..1. Allocates nothing.</summary>
+    public void Mix(Span<float> buffer, int sampleRate, int channels = 2)
+    {
+        if (sampleRate <= 0)
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate must be positive");
+        if (channels <= 0 || buffer.Length % channels != 0)
+            throw new ArgumentException($"a buffer of {buffer.Length} samples does not hold whole frames of {channels} channels", nameof(buffer));
+        buffer.Clear();
+        Music.MixInto(buffer, sampleRate, channels);
+        Effects.MixInto(buffer, sampleRate, channels);
+        for (int i = 0; i < buffer.Length; i++)
+            buffer[i] = Math.Clamp(buffer[i], -1f, 1f);
+    }
 }

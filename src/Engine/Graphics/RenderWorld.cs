@@ -1,14 +1,193 @@
+using System.Numerics;
 using Arrowbound.Engine.Core;
 
 namespace Arrowbound.Engine.Graphics;
 
-/// <summary>The drawable side of a runtime: renderers, the camera, visibility (filled in by the drawing layer).</summary>
+/// <summary>
+/// The drawable side of a runtime: its renderers, cameras and lights, the sprite library, the sorting layers
+/// and the ambient light. At the end of every frame's late steps (<see cref="UpdateVisibility"/>) the cameras
+/// follow their targets and every renderer is tested against the main camera's view; the behaviours of its
+/// object hear <c>OnBecameVisible</c> when it comes into view and <c>OnBecameInvisible</c> when it leaves.
+/// A renderer starts out unseen and sends nothing until it first comes into view; a hidden or disabled
+/// renderer counts as unseen.
+/// </summary>
 public sealed class RenderWorld
 {
     private readonly Runtime _runtime;
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<Camera2D> _cameras = [];
+    private readonly List<Light2D> _lights = [];
+    private long _nextSequence;
 
-    internal RenderWorld(Runtime runtime) => _runtime = runtime;
+    internal RenderWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        Sprites = new SpriteLibrary(runtime.Resources);
+        SortingLayers = new SortingLayers(m => runtime.Log.Warning(m));
+    }
 
-    /// <summary>Works out which renderers the camera sees and tells their behaviours what changed.</summary>
-    internal void UpdateVisibility() { _ = _runtime; }
+    public SpriteLibrary Sprites { get; }
+
+    public SortingLayers SortingLayers { get; }
+
+    /// <summary>
+    /// The light that falls everywhere on sprites with the lit material; white (the default) leaves them as
+    /// drawn, black leaves only what the lights show. Sprites with the default material ignore it.
+    /// </summary>
+    public Color Ambient { get; set; } = Color.White;
+
+    /// <summary>Measures world text (width, height in world units) for a line height; set by the window
+    /// host to its font, an estimate otherwise.</summary>
+    public Func<WorldText, float, Vector2>? MeasureText { get; set; }
+
+    /// <summary>Every renderer in the running scene (in no fixed order; draw through <see cref="CollectVisible"/>).</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    public IReadOnlyList<Light2D> Lights => _lights;
+
+    public IReadOnlyList<Camera2D> Cameras => _cameras;
+
+    /// <summary>The first active camera to have joined the scene, or null.</summary>
+    public Camera2D? MainCamera
+    {
+        get
+        {
+            Camera2D? best = null;
+            foreach (var c in _cameras)
+                if (c.IsActive && (best is null || c.Owner.CreationOrder < best.Owner.CreationOrder))
+                    best = c;
+            return best;
+        }
+    }
+
+    /// <summary>Whether some lit renderer is shown in a dark place (the window host then builds the light map).</summary>
+    public bool NeedsLighting => Ambient != Color.White || _lights.Count > 0;
+
+    /// <summary>Frame step 7's end: cameras follow, then visibility is worked out and notified.</summary>
+    internal void UpdateVisibility()
+    {
+        var camera = MainCamera;
+        float dt = _runtime.Time.UnscaledDeltaTime;
+        foreach (var c in _cameras)
+            if (c.IsActive)
+                c.Follow(dt);
+        Bounds view = camera?.View ?? default;
+        // A handler may add or remove renderers while this runs.
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            bool seen = camera is not null && r.IsActive && r.HasContent && r.Bounds.Intersects(view);
+            if (seen == r.IsVisible)
+                continue;
+            r.IsVisible = seen;
+            Notify(r.Owner, seen);
+            if (i < _renderers.Count && _renderers[i] != r)
+                i--; // the handler removed this renderer and another took its slot: look at that one too
+        }
+    }
+
+    private void Notify(SceneObject owner, bool seen)
+    {
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsActive: true, Created: true } b)
+                continue;
+            if (seen)
+                _runtime.Guard(b, "became visible", static x => x.RunBecameVisible(), b);
+            else
+                _runtime.Guard(b, "became invisible", static x => x.RunBecameInvisible(), b);
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with the renderers to draw this frame, back to front: active, with
+    /// content, touching <paramref name="view"/>, sorted by layer, order, then the order they joined.
+    /// </summary>
+    public void CollectVisible(Bounds view, List<Renderer> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        int version = SortingLayers.Version;
+        foreach (var r in _renderers)
+        {
+            if (!r.IsActive || !r.HasContent || !r.Bounds.Intersects(view))
+                continue;
+            if (r.LayerVersion != version)
+            {
+                r.LayerIndex = SortingLayers.IndexOf(r.SortingLayer);
+                r.LayerVersion = version;
+            }
+            results.Add(r);
+        }
+        results.Sort(DrawOrder);
+    }
+
+    private static readonly Comparison<Renderer> DrawOrder = static (a, b) =>
+    {
+        int c = a.LayerIndex.CompareTo(b.LayerIndex);
+        if (c != 0)
+            return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    /// <summary>The light falling on a world point: ambient plus every active light, per channel (may pass 1).</summary>
+    public Color LightAt(Vector2 point)
+    {
+        float r = Ambient.R, g = Ambient.G, b = Ambient.B;
+        foreach (var l in _lights)
+        {
+            if (!l.IsActive)
+                continue;
+            float k = l.Falloff(point);
+            r += l.Color.R * k;
+            g += l.Color.G * k;
+            b += l.Color.B * k;
+        }
+        return new Color(r, g, b);
+    }
+
+    /// <summary>The headless stand-in for a font: 0.6 of the line height per character.</summary>
+    internal static Vector2 EstimateText(WorldText text, float lineHeight) =>
+        new(text.Text.Length * lineHeight * 0.6f, lineHeight);
+
+    internal void AddRenderer(Renderer r)
+    {
+        if (r.Slot >= 0)
+            return;
+        r.Slot = _renderers.Count;
+        r.Sequence = _nextSequence++;
+        r.IsVisible = false;
+        _renderers.Add(r);
+    }
+
+    internal void RemoveRenderer(Renderer r)
+    {
+        int slot = r.Slot;
+        if (slot < 0 || slot >= _renderers.Count || _renderers[slot] != r)
+            return;
+        int last = _renderers.Count - 1;
+        _renderers[slot] = _renderers[last];
+        _renderers[slot].Slot = slot;
+        _renderers.RemoveAt(last);
+        r.Slot = -1;
+        r.IsVisible = false;
+    }
+
+    internal void AddCamera(Camera2D c)
+    {
+        if (!_cameras.Contains(c))
+            _cameras.Add(c);
+    }
+
+    internal void RemoveCamera(Camera2D c) => _cameras.Remove(c);
+
+    internal void AddLight(Light2D l)
+    {
+        if (!_lights.Contains(l))
+            _lights.Add(l);
+    }
+
+    internal void RemoveLight(Light2D l) => _lights.Remove(l);
 }

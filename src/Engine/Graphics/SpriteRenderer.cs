@@ -1,21 +1,71 @@
-using Arrowbound.Engine.Core;
+using System.Numerics;
 
 namespace Arrowbound.Engine.Graphics;
 
 /// <summary>
-/// Draws a sprite at its object's transform: tinted by <see cref="Color"/>, mirrored by a negative scale,
-/// ordered by sorting layer then order, lit or not by its material.
+/// Draws a sprite at its object's transform: tinted by <see cref="Renderer.Color"/>, mirrored by a negative
+/// scale (its own or a parent's), rotated with the object, ordered by sorting layer then order, lit or not by
+/// its material. The sprite's pivot sits on the object's position.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Renderer
 {
     public Sprite? Sprite { get; set; }
 
-    public Color Color { get; set; } = Color.White;
+    /// <summary>Mirrors the art left-right without touching the transform.</summary>
+    public bool FlipX { get; set; }
 
-    public Material Material { get; set; } = Material.Default;
+    /// <summary>Mirrors the art upside down without touching the transform.</summary>
+    public bool FlipY { get; set; }
 
-    /// <summary>Sorting layer by name ("Default", "Background", "HUD", ...).</summary>
-    public string SortingLayer { get; set; } = "Default";
+    public override bool HasContent => Sprite is not null;
 
-    public int SortingOrder { get; set; }
+    /// <summary>The world box around the drawn sprite (its object's position alone when there is no sprite).</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            Span<Vector2> q = stackalloc Vector2[4];
+            if (!WorldQuad(q))
+                return new Bounds(Owner.Position, Owner.Position);
+            var min = Vector2.Min(Vector2.Min(q[0], q[1]), Vector2.Min(q[2], q[3]));
+            var max = Vector2.Max(Vector2.Max(q[0], q[1]), Vector2.Max(q[2], q[3]));
+            return new Bounds(min, max);
+        }
+    }
+
+    /// <summary>
+    /// The sprite's corners in world space: top-left, top-right, bottom-right, bottom-left of the art as it
+    /// is stored (so a mirrored object gives a mirrored quad). False when there is no sprite.
+    /// </summary>
+    public bool WorldQuad(Span<Vector2> corners)
+    {
+        var s = Sprite;
+        if (s is null)
+            return false;
+        if (corners.Length < 4)
+            throw new ArgumentException("needs room for four corners", nameof(corners));
+        float ppu = Sprite.PixelsPerUnit;
+        float left = -s.Pivot.X / ppu, right = (s.Width - s.Pivot.X) / ppu;
+        float top = s.Pivot.Y / ppu, bottom = (s.Pivot.Y - s.Height) / ppu;
+        if (FlipX)
+            (left, right) = (-left, -right);
+        if (FlipY)
+            (top, bottom) = (-top, -bottom);
+        var o = Owner;
+        if (o.Parent is null && o.LocalRotation == 0)
+        {
+            var p = o.LocalPosition;
+            var k = o.LocalScale;
+            corners[0] = p + new Vector2(left, top) * k;
+            corners[1] = p + new Vector2(right, top) * k;
+            corners[2] = p + new Vector2(right, bottom) * k;
+            corners[3] = p + new Vector2(left, bottom) * k;
+            return true;
+        }
+        corners[0] = o.TransformPoint(new Vector2(left, top));
+        corners[1] = o.TransformPoint(new Vector2(right, top));
+        corners[2] = o.TransformPoint(new Vector2(right, bottom));
+        corners[3] = o.TransformPoint(new Vector2(left, bottom));
+        return true;
+    }
 }

@@ -27,6 +27,12 @@ public sealed class SpriteSheet
     public int Width { get; }
     public int Height { get; }
 
+    /// <summary>The image as PNG bytes for a sheet made in code; null reads <see cref="ImagePath"/>.</summary>
+    public byte[]? ImagePng { get; set; }
+
+    /// <summary>The JSON resource the sheet came from, or null for a sheet made in code.</summary>
+    public string? SourcePath { get; set; }
+
     /// <summary>Frames in file order.</summary>
     public IReadOnlyList<Sprite> Frames => _ordered;
 
@@ -56,10 +62,15 @@ public sealed class SpriteSheet
     }
 }
 
-/// <summary>A frame tag: the sheet's frames <c>from</c>..<c>to</c> played in order, each for its duration.</summary>
-public sealed class SpriteClip(string name, IReadOnlyList<Sprite> frames, IReadOnlyList<float> durations)
+/// <summary>A frame tag: the sheet's frames <c>from</c>..<c>to</c> in the order its direction gives
+/// ("forward", "reverse", "pingpong", "pingpong_reverse"; a ping-pong does not repeat its end frames), each
+/// shown for its duration.</summary>
+public sealed class SpriteClip(string name, IReadOnlyList<Sprite> frames, IReadOnlyList<float> durations, string direction = "forward")
 {
     public string Name { get; } = name;
+
+    /// <summary>The tag's direction as the sheet names it; <see cref="Frames"/> is already in playing order.</summary>
+    public string Direction { get; } = direction;
 
     public IReadOnlyList<Sprite> Frames { get; } = frames;
 

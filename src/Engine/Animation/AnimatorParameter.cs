@@ -1,0 +1,4 @@
+namespace Arrowbound.Engine.Animation;
+
+/// <summary>A parameter declared by a controller, with its starting value (bools and triggers: 0 or 1).</summary>
+public sealed record AnimatorParameter(string Name, AnimatorParameterType Type, float DefaultValue = 0);

@@ -1,0 +1,75 @@
+using Arrowbound.Engine.Core;
+
+namespace Arrowbound.Engine.Tests.Core;
+
+public class LookupAndMessageTests
+{
+    private sealed class Special : Probe
+    {
+        public Special(List<string> journal) : base(journal, "special") { }
+    }
+
+    [Fact]
+    public void Look_up_finds_the_exact_class_hidden_or_shown_the_earliest_created_and_none_once_removed()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Add("sub", new Special(journal));
+        Assert.Null(world.Runtime.FindInstance<Probe>());
+
+        var first = world.Add("first", new Probe(journal, "first"));
+        world.Add("second", new Probe(journal, "second"));
+        first.SetShown(false);
+        Assert.Equal("first", world.Runtime.FindInstance<Probe>()!.Label);
+
+        world.Runtime.Remove(first);
+        Assert.Equal("second", world.Runtime.FindInstance<Probe>()!.Label);
+        Assert.IsType<Special>(world.Runtime.FindInstance<Special>());
+    }
+
+    [Fact]
+    public void Messages_reach_every_behaviour_of_the_object_and_no_receiver_is_no_error()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        var o = world.Add("chest", new Probe(journal, "a"), new Probe(journal, "b"));
+        world.Add("other", new Probe(journal, "c"));
+
+        Assert.True(world.Runtime.SendMessage(o, "Ping"));
+        Assert.Equal(["a.create", "b.create", "c.create", "a.ping", "b.ping"], journal);
+
+        Assert.False(world.Runtime.SendMessage(o, "interacao"));
+        Assert.DoesNotContain(world.LogLines, l => l.Contains("interacao", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3, "a.take(3)")]
+    [InlineData(null, "a.take(0)")]
+    public void A_message_with_an_argument_prefers_the_one_argument_method(int? argument, string expected)
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        var o = world.Add("hero", new Probe(journal, "a"));
+        world.Runtime.SendMessage(o, "Take", argument);
+        Assert.Equal(expected, journal[^1]);
+        world.Runtime.SendMessage(o, "Ping", 5);
+        Assert.Equal("a.ping", journal[^1]);
+    }
+
+    [Fact]
+    public void Transforms_compose_through_parents_and_mirroring()
+    {
+        var parent = new SceneObject("hero") { LocalPosition = new(10, 2) };
+        var hand = new SceneObject("hand") { LocalPosition = new(1, 0.5f) };
+        parent.AddChild(hand);
+        Assert.Equal(new System.Numerics.Vector2(11, 2.5f), hand.Position);
+
+        parent.LocalScale = new(-1, 1);
+        Assert.Equal(new System.Numerics.Vector2(9, 2.5f), hand.Position);
+
+        hand.Position = new(12, 3);
+        Assert.Equal(new System.Numerics.Vector2(-2, 1), hand.LocalPosition);
+        Assert.Equal("/hero/hand", hand.Path);
+        Assert.Same(hand, parent.Find("hand"));
+    }
+}

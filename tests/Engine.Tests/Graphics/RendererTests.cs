@@ -1,0 +1,172 @@
+using System.Numerics;
+using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
+
+namespace Arrowbound.Engine.Tests.Graphics;
+
+public sealed class RendererTests : IDisposable
+{
+    private readonly GraphicsFixture _f = new();
+
+    private SpriteRenderer AddSprite(string name, Sprite sprite, Vector2 at, string layer = "Default", int order = 0, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name) { LocalPosition = at };
+        var r = o.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = layer, SortingOrder = order });
+        if (parent is null)
+            _f.Runtime.Add(o);
+        else
+            parent.AddChild(o);
+        return r;
+    }
+
+    private static readonly Bounds Everywhere = new(new Vector2(-1000), new Vector2(1000));
+
+    private List<string> DrawOrder()
+    {
+        var list = new List<Renderer>();
+        _f.Runtime.Rendering.CollectVisible(Everywhere, list);
+        return [.. list.Select(r => r.Owner.Name)];
+    }
+
+    [Fact]
+    public void Renderers_draw_by_layer_then_order_then_joining_order_and_unknown_layers_sort_with_Default_logging_once()
+    {
+        AddSprite("hud", TestSprites.Tile, Vector2.Zero, "HUD", -5);
+        AddSprite("front", TestSprites.Tile, Vector2.Zero, "Foreground");
+        AddSprite("default2", TestSprites.Tile, Vector2.Zero, "Default", 2);
+        AddSprite("odd", TestSprites.Tile, Vector2.Zero, "Nowhere", 1);
+        AddSprite("odd2", TestSprites.Tile, Vector2.Zero, "Nowhere", 1);
+        AddSprite("back", TestSprites.Tile, Vector2.Zero, "Background", 99);
+        AddSprite("default1", TestSprites.Tile, Vector2.Zero, "Default", 1);
+
+        Assert.Equal(["back", "odd", "odd2", "default1", "default2", "front", "hud"], DrawOrder());
+        DrawOrder();
+        Assert.Single(_f.Runtime.Log.Recent(), l => l.Contains("sorting layer \"Nowhere\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Hidden_disabled_removed_and_empty_renderers_are_not_drawn()
+    {
+        var hidden = AddSprite("hidden", TestSprites.Tile, Vector2.Zero);
+        var off = AddSprite("off", TestSprites.Tile, Vector2.Zero);
+        var gone = AddSprite("gone", TestSprites.Tile, Vector2.Zero);
+        var empty = AddSprite("empty", TestSprites.Tile, Vector2.Zero);
+        var parent = new SceneObject("parent");
+        _f.Runtime.Add(parent);
+        AddSprite("child", TestSprites.Tile, Vector2.Zero, parent: parent);
+        AddSprite("kept", TestSprites.Tile, Vector2.Zero);
+
+        hidden.Owner.SetShown(false);
+        off.Enabled = false;
+        _f.Runtime.Remove(gone.Owner);
+        empty.Sprite = null;
+        parent.SetShown(false);
+
+        Assert.Equal(["kept"], DrawOrder());
+    }
+
+    public static TheoryData<Vector2, float, Vector2, Vector2> BoundsCases => new()
+    {
+        // scale, rotation, expected min, expected max of a 2×1 sprite centred on (10, 5)
+        { Vector2.One, 0, new(9, 4.5f), new(11, 5.5f) },
+        { new(-1, 1), 0, new(9, 4.5f), new(11, 5.5f) },
+        { new(2, 3), 0, new(8, 3.5f), new(12, 6.5f) },
+        { Vector2.One, 90, new(9.5f, 4), new(10.5f, 6) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoundsCases))]
+    public void World_bounds_follow_position_scale_and_rotation(Vector2 scale, float rotation, Vector2 min, Vector2 max)
+    {
+        var r = AddSprite("s", TestSprites.Wide, new Vector2(10, 5));
+        r.Owner.LocalScale = scale;
+        r.Owner.LocalRotation = rotation;
+
+        var b = r.Bounds;
+
+        Assert.Equal(min.X, b.Min.X, 4);
+        Assert.Equal(min.Y, b.Min.Y, 4);
+        Assert.Equal(max.X, b.Max.X, 4);
+        Assert.Equal(max.Y, b.Max.Y, 4);
+    }
+
+    [Fact]
+    public void A_negative_scale_mirrors_the_art_about_its_pivot_also_through_a_parent()
+    {
+        var parent = new SceneObject("hero") { LocalPosition = new Vector2(3, 0) };
+        _f.Runtime.Add(parent);
+        var r = AddSprite("body", TestSprites.Footed, new Vector2(1, 0), parent: parent);
+        Span<Vector2> q = stackalloc Vector2[4];
+
+        r.WorldQuad(q);
+        Assert.Equal(new Vector2(4, 1), q[0]); // art's top-left
+        Assert.Equal(new Vector2(6, 0), q[2]); // art's bottom-right
+        Assert.Equal(2f, r.Bounds.Width, 4);
+
+        parent.LocalScale = new Vector2(-1, 1);
+        r.WorldQuad(q);
+        // The child now stands left of the parent and its art runs leftwards from the pivot.
+        Assert.Equal(new Vector2(2, 1), q[0]);
+        Assert.Equal(new Vector2(0, 0), q[2]);
+        Assert.Equal(new Vector2(0, 0), r.Bounds.Min);
+        Assert.Equal(new Vector2(2, 1), r.Bounds.Max);
+        Assert.Equal(2f, r.Bounds.Width, 4);
+
+        r.FlipX = true; // flipping the art as well cancels the mirror: it runs rightwards from the pivot again
+        r.WorldQuad(q);
+        Assert.Equal(new Vector2(2, 1), q[0]);
+        Assert.Equal(new Vector2(4, 1), q[1]);
+    }
+
+    [Fact]
+    public void A_tile_layer_spans_its_grid_down_and_right_from_its_top_left_and_checks_its_arrays()
+    {
+        var o = new SceneObject("ground") { LocalPosition = new Vector2(-2, 4) };
+        var layer = o.AddComponent<TileLayerRenderer>();
+        _f.Runtime.Add(o);
+        Sprite?[] cells = [TestSprites.Tile, null, TestSprites.Tile, null, null, TestSprites.TallTile];
+        TileFlip[] flips = [TileFlip.None, TileFlip.None, TileFlip.Horizontal, TileFlip.None, TileFlip.None, TileFlip.Diagonal | TileFlip.Vertical];
+
+        layer.SetTiles(3, 2, cells, flips);
+
+        Assert.Equal(new Bounds(new Vector2(-2, 2), new Vector2(1, 4)), layer.Bounds);
+        Assert.Equal(3, layer.TileCount);
+        Assert.Same(TestSprites.TallTile, layer.GetTile(2, 1));
+        Assert.Equal(TileFlip.Diagonal | TileFlip.Vertical, layer.GetFlip(2, 1));
+        Assert.Equal(new Bounds(new Vector2(0, 2), new Vector2(1, 3)), layer.CellBounds(2, 1));
+        Assert.Null(layer.GetTile(3, 0));
+        cells[1] = TestSprites.Tile; // the layer keeps its own copy
+        Assert.Null(layer.GetTile(1, 0));
+
+        layer.SetTile(0, 0, null);
+        layer.SetTile(1, 1, TestSprites.Tile, TileFlip.Vertical);
+        Assert.Equal(3, layer.TileCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => layer.SetTile(3, 0, TestSprites.Tile));
+        Assert.Throws<ArgumentException>(() => layer.SetTiles(3, 2, new Sprite?[5], null));
+        Assert.Throws<ArgumentException>(() => layer.SetTiles(3, 2, new Sprite?[6], new TileFlip[2]));
+
+        layer.SetTiles(2, 1, [null, null], null, tileWidth: 16, tileHeight: 16);
+        Assert.Equal(0.5f, layer.CellWidth);
+        Assert.False(layer.HasContent);
+    }
+
+    [Fact]
+    public void Lit_sprites_get_ambient_plus_the_lights_that_reach_them()
+    {
+        var rendering = _f.Runtime.Rendering;
+        rendering.Ambient = new Color(0.1f, 0.1f, 0.1f);
+        var lamp = new SceneObject("lamp") { LocalPosition = new Vector2(5, 0) };
+        lamp.AddComponent(new Light2D { Color = new Color(1, 0.5f, 0), Radius = 4, Intensity = 2 });
+        _f.Runtime.Add(lamp);
+
+        Assert.Equal(new Color(0.1f, 0.1f, 0.1f), rendering.LightAt(new Vector2(-5, 0)));
+        var half = rendering.LightAt(new Vector2(7, 0));
+        Assert.Equal(1.1f, half.R, 4);
+        Assert.Equal(0.6f, half.G, 4);
+        lamp.SetShown(false);
+        Assert.Equal(0.1f, rendering.LightAt(new Vector2(5, 0)).R, 4);
+        Assert.True(rendering.NeedsLighting);
+    }
+
+    public void Dispose() => _f.Dispose();
+}

@@ -1,0 +1,102 @@
+using System.Text.Json.Nodes;
+using Arrowbound.Engine.Content;
+using Arrowbound.Engine.Storage;
+
+namespace Arrowbound.Engine.Tests.Storage;
+
+public class StorageTests
+{
+    [Fact]
+    public void Settings_survive_a_restart_and_absent_or_other_kind_keys_read_empty_or_0()
+    {
+        using var world = new TestWorld();
+        var s = world.Runtime.Settings;
+        Assert.Equal("", s.GetString("slot"));
+        Assert.Equal(0, s.GetInt("valoresIniciais"));
+        Assert.Equal(0f, s.GetFloat("volumeMaximoFx"));
+
+        s.SetString("slot", "playerData2.dat");
+        s.SetInt("valoresIniciais", 1);
+        s.SetFloat("volumeMaximoFx", 0.5f);
+        s.SetFloat("volumeMaximoMusica", 1f);
+        s.SetSection("bindings", new JsonObject { ["Jump"] = new JsonArray("SPACE") });
+        world.Restart();
+
+        s = world.Runtime.Settings;
+        Assert.Equal("playerData2.dat", s.GetString("slot"));
+        Assert.Equal(1, s.GetInt("valoresIniciais"));
+        Assert.Equal(0.5f, s.GetFloat("volumeMaximoFx"));
+        Assert.Equal(1f, s.GetFloat("volumeMaximoMusica"));
+        Assert.Equal(0, s.GetInt("volumeMaximoMusica"));
+        Assert.Equal("SPACE", s.GetSection("bindings")!["Jump"]![0]!.GetValue<string>());
+        Assert.Empty(Directory.GetFiles(world.DataFolder, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"int\": {\"valoresIniciais\": \"one\"}}")]
+    [InlineData("")]
+    public void A_damaged_settings_file_is_kept_aside_the_defaults_are_used_and_one_line_says_so(string damaged)
+    {
+        using var world = new TestWorld();
+        string file = Path.Combine(world.DataFolder, StoredSettings.FileName);
+        File.WriteAllText(file, damaged);
+        world.Restart();
+
+        Assert.Equal(0, world.Runtime.Settings.GetInt("valoresIniciais"));
+        Assert.Equal(damaged, File.ReadAllText(file + ".damaged"));
+        Assert.Single(world.LogLines, l => l.Contains("settings file was damaged", StringComparison.Ordinal));
+
+        world.Runtime.Settings.SetInt("valoresIniciais", 1);
+        world.Restart();
+        Assert.Equal(1, world.Runtime.Settings.GetInt("valoresIniciais"));
+        Assert.Equal(damaged, File.ReadAllText(file + ".damaged"));
+    }
+
+    [Fact]
+    public void An_atomic_write_that_fails_halfway_leaves_the_old_file_and_no_temporary_file()
+    {
+        using var world = new TestWorld();
+        string file = Path.Combine(world.DataFolder, "playerData1.dat");
+        File.WriteAllText(file, "old");
+        Assert.Throws<IOException>(() => AtomicFile.Write(file, s =>
+        {
+            s.Write("new, half"u8);
+            throw new IOException("disk full");
+        }));
+        Assert.Equal("old", File.ReadAllText(file));
+        Assert.Single(Directory.GetFiles(world.DataFolder));
+
+        AtomicFile.Write(file, s => s.Write("new"u8), backupPath: file + ".bak");
+        Assert.Equal("new", File.ReadAllText(file));
+        Assert.Equal("old", File.ReadAllText(file + ".bak"));
+    }
+
+    [Theory]
+    [InlineData("../settings.json")]
+    [InlineData("Armas/../../data/settings.json")]
+    [InlineData("/etc/passwd")]
+    [InlineData("pt\\..\\..\\x")]
+    [InlineData("")]
+    [InlineData("C:/x")]
+    public void Resource_paths_that_leave_the_content_root_are_refused(string path)
+    {
+        using var world = new TestWorld();
+        var e = Assert.Throws<ResourcePathException>(() => world.Runtime.Resources.ReadText(path));
+        Assert.Contains("resource path", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Resources_are_read_by_resource_path()
+    {
+        using var world = new TestWorld();
+        Directory.CreateDirectory(Path.Combine(world.ContentRoot, "pt"));
+        File.WriteAllText(Path.Combine(world.ContentRoot, "pt", "npc1.xml"), "<dialogos/>");
+        Assert.Equal("<dialogos/>", world.Runtime.Resources.ReadText("pt/npc1.xml"));
+        Assert.Equal("<dialogos/>", world.Runtime.Resources.ReadText("pt/./../pt/npc1.xml"));
+        Assert.Null(world.Runtime.Resources.TryReadText("pt/npc2.xml"));
+        Assert.Equal(["pt/npc1.xml"], world.Runtime.Resources.List("pt", ".xml"));
+        Assert.Null(world.Runtime.Resources.LoadTemplate("Armas/espada"));
+    }
+}
