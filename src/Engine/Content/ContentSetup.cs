@@ -8,14 +8,16 @@ public static class ContentSetup
 {
     private static readonly ConditionalWeakTable<Runtime, ContentLoader> Loaders = [];
 
-    /// <summary>Installs the template source and the scene builder; returns the runtime's loader (the same
-    /// one when called again).</summary>
+    /// <summary>Installs the template source and the scene builder, with sprites, clips and animation
+    /// controllers looked up in the runtime's libraries; returns the runtime's loader (the same one when
+    /// called again).</summary>
     public static ContentLoader Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (Loaders.TryGetValue(runtime, out var existing))
             return existing;
         var loader = new ContentLoader(runtime);
+        EngineResolvers.Install(loader);
         Loaders.Add(runtime, loader);
         runtime.Resources.TemplateSource = loader.TryLoadTemplate;
         runtime.Scenes.Builder = new MapSceneBuilder(loader);

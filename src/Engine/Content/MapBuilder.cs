@@ -37,10 +37,11 @@ internal sealed class MapBuilder
             {
                 case TiledTileLayer tiles:
                     var obj = new SceneObject(layer.Name.Length > 0 ? layer.Name : "Tiles");
-                    // The grid's bottom-left corner; a layer as tall as the map sits at the world origin.
-                    obj.LocalPosition = map.ToWorld(new Vector2(layer.OffsetX, layer.OffsetY + tiles.Height * map.TileHeight));
+                    // The grid's top-left corner: a layer as large as the map spans world (0, 0) to its size.
+                    obj.LocalPosition = map.ToWorld(new Vector2(layer.OffsetX, layer.OffsetY));
                     obj.SetShown(layer.Visible);
                     var data = obj.AddComponent(new TileLayer(tiles, map, order));
+                    AddRenderer(map, obj, data);
                     root.AddChild(obj);
                     tileLayers.Add((obj, data));
                     break;
@@ -59,6 +60,26 @@ internal sealed class MapBuilder
         foreach (var (obj, data) in tileLayers)
             _loader.TileLayerBuilt?.Invoke(obj, data, map);
         return roots;
+    }
+
+    /// <summary>Tiles draw on the "Background" sorting layer in map order unless the layer's "sortingLayer"
+    /// and "sortingOrder" properties say otherwise; the layer's opacity is the renderer's alpha.</summary>
+    private static void AddRenderer(TiledMap map, SceneObject obj, TileLayer data)
+    {
+        var layer = data.Source;
+        string where = $"layer {layer.Name}";
+        var renderer = obj.AddComponent(new TileLayerRenderer());
+        renderer.SetTiles(data.Width, data.Height, data.Sprites(), data.Flips(), map.TileWidth, map.TileHeight);
+        renderer.SortingLayer = "Background";
+        renderer.SortingOrder = data.DrawOrder;
+        if (layer.Properties.TryGetValue("sortingLayer", out var sortingLayer))
+            renderer.SortingLayer = sortingLayer.AsString() is { Length: > 0 } name
+                ? name : throw new ContentException(map.File, where, "sortingLayer", $"expected a sorting layer name, got {ValueResolvers.Describe(sortingLayer.Value)}");
+        if (layer.Properties.TryGetValue("sortingOrder", out var sortingOrder))
+            renderer.SortingOrder = sortingOrder.Value.ValueKind == JsonValueKind.Number && sortingOrder.Value.TryGetInt32(out int n)
+                ? n : throw new ContentException(map.File, where, "sortingOrder", $"expected a whole number, got {ValueResolvers.Describe(sortingOrder.Value)}");
+        if (layer.Opacity < 1)
+            renderer.Color = renderer.Color with { A = Math.Clamp(layer.Opacity, 0, 1) };
     }
 
     private SceneObject Place(TiledMap map, TiledObjectLayer layer, TiledObject o)
@@ -86,8 +107,8 @@ internal sealed class MapBuilder
         var topLeft = map.ToWorld(new Vector2(o.X, o.Y) + offset);
         var size = new Vector2(o.Width, o.Height) / Sprite.PixelsPerUnit;
         var bounds = o.Shape == TiledObjectShape.Tile
-            ? new WorldBounds(topLeft, topLeft + size)
-            : new WorldBounds(new Vector2(topLeft.X, topLeft.Y - size.Y), new Vector2(topLeft.X + size.X, topLeft.Y));
+            ? new Bounds(topLeft, topLeft + size)
+            : new Bounds(new Vector2(topLeft.X, topLeft.Y - size.Y), new Vector2(topLeft.X + size.X, topLeft.Y));
         var points = o.Points.Select(p => map.ToWorld(new Vector2(o.X, o.Y) + offset + p)).ToArray();
         obj.AddComponent(new MapObjectInfo(o, layer, bounds, points));
         _placed[o.Id] = obj;
@@ -124,7 +145,7 @@ internal sealed class MapBuilder
         return new PendingBinding(target, member, p.Value, map.File, where, obj, obj);
     }
 
-    private WorldBounds Bounds(TiledMap map)
+    private Bounds Bounds(TiledMap map)
     {
         if (map.Properties.TryGetValue("bounds", out var b) && b.Value.ValueKind == JsonValueKind.String
             && b.Value.GetString() is { } text && text.StartsWith("object:", StringComparison.Ordinal)
@@ -134,7 +155,7 @@ internal sealed class MapBuilder
                 throw new ContentException(map.File, null, "bounds", Invariant($"the map places no object with id {id}"));
             return obj.GetComponent<MapObjectInfo>()!.Bounds;
         }
-        return new WorldBounds(Vector2.Zero, map.WorldSize);
+        return new Bounds(Vector2.Zero, map.WorldSize);
     }
 
     private static Color? ColorProperty(TiledMap map, string name)

@@ -11,7 +11,7 @@ namespace Arrowbound.Engine.Content;
 /// </summary>
 public sealed class MapInfo : Behaviour
 {
-    internal MapInfo(TiledMap map, WorldBounds bounds, Color? background, Color? ambient)
+    internal MapInfo(TiledMap map, Bounds bounds, Color? background, Color? ambient)
     {
         Map = map;
         Bounds = bounds;
@@ -33,5 +33,17 @@ public sealed class MapInfo : Behaviour
     public Color? Ambient { get; }
 
     /// <summary>The rectangle object the "bounds" property points at, else the whole map.</summary>
-    public WorldBounds Bounds { get; }
+    public Bounds Bounds { get; }
+
+    /// <summary>The map's light: the ambient colour of the drawing (white, full light, without one).</summary>
+    protected override void OnCreate() => Runtime.Rendering.Ambient = Ambient ?? Color.White;
+
+    /// <summary>The background colour clears the screen of every camera of the scene.</summary>
+    protected override void OnStart()
+    {
+        if (Background is not { } background)
+            return;
+        foreach (var camera in Runtime.Rendering.Cameras)
+            camera.Background = background;
+    }
 }

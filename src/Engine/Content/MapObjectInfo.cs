@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arrowbound.Engine.Content.Tiled;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
 
 namespace Arrowbound.Engine.Content;
 
@@ -8,7 +9,7 @@ namespace Arrowbound.Engine.Content;
 /// patrol path), and its custom properties as written.</summary>
 public sealed class MapObjectInfo : Component
 {
-    internal MapObjectInfo(TiledObject source, TiledLayer layer, WorldBounds bounds, IReadOnlyList<Vector2> worldPoints)
+    internal MapObjectInfo(TiledObject source, TiledLayer layer, Bounds bounds, IReadOnlyList<Vector2> worldPoints)
     {
         Source = source;
         LayerName = layer.Name;
@@ -29,7 +30,7 @@ public sealed class MapObjectInfo : Component
     public string LayerName { get; }
 
     /// <summary>The unturned rectangle in world units (a point's is empty).</summary>
-    public WorldBounds Bounds { get; }
+    public Bounds Bounds { get; }
 
     /// <summary>A polygon's or polyline's points in world units.</summary>
     public IReadOnlyList<Vector2> WorldPoints { get; }

@@ -7,9 +7,9 @@ namespace Arrowbound.Engine.Content;
 
 /// <summary>
 /// A map's tile layer on its scene object, decoded: which tile and flip each cell shows and which cells are
-/// solid on which physics layer. The object sits at the layer's bottom-left corner; a cell is
-/// <see cref="CellSize"/> world units. Grids handed out here run row by row from the bottom row up
-/// (world y order), unlike the file.
+/// solid on which physics layer. The object sits at the grid's top-left corner and grids run row by row
+/// from the top row, as in the file and as <see cref="TileLayerRenderer"/> takes them; a cell is
+/// <see cref="CellSize"/> world units.
 /// </summary>
 public sealed class TileLayer : Component
 {
@@ -45,41 +45,35 @@ public sealed class TileLayer : Component
     /// <summary>Names of the physics layers that have solid tiles here ("Default" for tiles that name none), sorted.</summary>
     public IReadOnlyList<string> PhysicsLayers { get; }
 
-    /// <summary>The cell at a column and a row counted from the bottom.</summary>
-    public TileCell Cell(int column, int rowFromBottom) => Source[column, Height - 1 - rowFromBottom];
-
-    /// <summary>Solid cells on one physics layer, bottom row first.</summary>
+    /// <summary>Solid cells on one physics layer, top row first.</summary>
     public bool[] SolidCells(string physicsLayer)
     {
         ArgumentNullException.ThrowIfNull(physicsLayer);
         var solid = new bool[Width * Height];
-        for (int row = 0; row < Height; row++)
-            for (int col = 0; col < Width; col++)
-                if (Source[col, Height - 1 - row].Tile is { Collision: true } tile && (tile.PhysicsLayer ?? DefaultPhysicsLayer) == physicsLayer)
-                    solid[row * Width + col] = true;
+        var cells = Source.Cells;
+        for (int i = 0; i < solid.Length; i++)
+            if (cells[i].Tile is { Collision: true } tile && (tile.PhysicsLayer ?? DefaultPhysicsLayer) == physicsLayer)
+                solid[i] = true;
         return solid;
     }
 
-    /// <summary>The sprite of each cell (null where empty or the tileset has no image), bottom row first.</summary>
+    /// <summary>The sprite of each cell (null where empty or the tileset has no image), top row first.</summary>
     public Sprite?[] Sprites()
     {
         var sprites = new Sprite?[Width * Height];
-        for (int row = 0; row < Height; row++)
-            for (int col = 0; col < Width; col++)
-            {
-                var cell = Source[col, Height - 1 - row];
-                sprites[row * Width + col] = cell.Tileset?.Sprite(cell.TileId);
-            }
+        var cells = Source.Cells;
+        for (int i = 0; i < sprites.Length; i++)
+            sprites[i] = cells[i].Tileset?.Sprite(cells[i].TileId);
         return sprites;
     }
 
-    /// <summary>The flips of each cell, bottom row first.</summary>
-    public TiledFlip[] Flips()
+    /// <summary>The flips of each cell, top row first.</summary>
+    public TileFlip[] Flips()
     {
-        var flips = new TiledFlip[Width * Height];
-        for (int row = 0; row < Height; row++)
-            for (int col = 0; col < Width; col++)
-                flips[row * Width + col] = Source[col, Height - 1 - row].Flip;
+        var flips = new TileFlip[Width * Height];
+        var cells = Source.Cells;
+        for (int i = 0; i < flips.Length; i++)
+            flips[i] = (TileFlip)(byte)cells[i].Flip;
         return flips;
     }
 }

@@ -359,8 +359,21 @@ public sealed class ValueResolvers
         string name = Text(v, $"a {what} name");
         if (source is null)
             throw new ContentValueException($"{what} \"{name}\" cannot be looked up: no {library} is installed");
-        return source(name) ?? throw new ContentValueException($"there is no {what} \"{name}\"");
+        T? found;
+        try
+        {
+            found = source(name);
+        }
+        catch (Exception e) when (IsLookupFault(e))
+        {
+            throw new ContentValueException(e.Message, e);
+        }
+        return found ?? throw new ContentValueException($"there is no {what} \"{name}\"");
     }
+
+    /// <summary>What a library throws for a missing or broken entry (not a fault of the engine itself).</summary>
+    internal static bool IsLookupFault(Exception e) =>
+        e is IOException or InvalidDataException or FormatException or KeyNotFoundException or ResourcePathException or ContentException;
 
     /// <summary>
     /// "child:Arm/Hand" (below the object carrying the field), "root:" or "root:Arm/Hand" (the tree's root

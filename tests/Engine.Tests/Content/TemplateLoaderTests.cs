@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arrowbound.Engine.Animation;
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
@@ -106,7 +107,8 @@ public sealed class TemplateLoaderTests : IDisposable
     [InlineData("broken/unknown-layer", "broken/unknown-layer.json: /goblin: layer: there is no physics layer \"Agua\"")]
     [InlineData("broken/typo-key", "broken/typo-key.json: /goblin: unknown key \"behaviour\" (an object has name, tag, layer, shown, position, scale, rotation, components, behaviours, children, template)")]
     [InlineData("broken/loop", "broken/loop.json: /loop/loop: template: broken/loop.json contains itself (broken/loop > broken/loop)")]
-    [InlineData("broken/no-sprite-library", "broken/no-sprite-library.json: /panel: SpriteRenderer.Sprite: sprite \"ui#panel\" cannot be looked up: no sprite library is installed")]
+    [InlineData("broken/missing-sprite", "broken/missing-sprite.json: /panel: SpriteRenderer.Sprite: sprite sheet sprites/ui.json has no frame \"botao\" (from 'ui#botao')")]
+    [InlineData("broken/missing-controller", "broken/missing-controller.json: /panel: Animator.Controller: there is no animation controller animations/nothing.json")]
     public void Broken_content_names_the_file_the_object_and_the_field(string template, string message)
     {
         var e = Assert.Throws<ContentException>(() => _content.Template(template).Build());
@@ -121,18 +123,15 @@ public sealed class TemplateLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_ui_layout_builds_with_bindings_to_objects_and_sprites_from_the_installed_library()
+    public void A_ui_layout_builds_with_bindings_to_objects_and_sprites_and_controllers_from_the_libraries()
     {
-        var sheet = new SpriteSheet("ui", "ui.png", 64, 64);
-        var panel = new Sprite(sheet, "panel", 0, 0, 64, 64, Vector2.Zero);
-        sheet.AddFrame(panel, 0.1f);
-        _content.Loader.SpriteSource = reference => reference == "ui#panel" ? panel : null;
-
         var layout = _content.Loader.BuildLayout("ui/pause");
 
         Assert.Equal(5, layout.Layer);
-        Assert.Same(panel, layout.GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.Equal("HUD", layout.GetComponent<SpriteRenderer>()!.SortingLayer);
+        var sprite = layout.GetComponent<SpriteRenderer>()!;
+        Assert.Same(_content.Runtime.Rendering.Sprites.Get("ui#panel"), sprite.Sprite);
+        Assert.Equal("HUD", sprite.SortingLayer);
+        Assert.Equal("blink", layout.GetComponent<Animator>()!.Controller!.States[0].Name);
         var button = layout.Find("Continue")!.GetComponent<FixtureButton>()!;
         Assert.True(button.usavel);
         Assert.Collection(button.cliques,
@@ -140,9 +139,15 @@ public sealed class TemplateLoaderTests : IDisposable
             c => { Assert.Same(layout.Find("Settings"), c.target); Assert.Equal("abrir", c.method); Assert.Equal(2, c.argument); });
         Assert.False(layout.Find("Settings")!.IsShownSelf);
         Assert.NotNull(layout.Find("Continue/Label"));
+    }
 
-        _content.Loader.SpriteSource = _ => null;
+    [Fact]
+    public void Sprites_clips_and_sounds_without_an_installed_library_are_an_error_naming_the_field()
+    {
+        _content.Loader.SpriteSource = null;
+
         var e = Assert.Throws<ContentException>(() => _content.Loader.BuildLayout("ui/pause"));
-        Assert.Equal("ui/pause.json: /PausePanel: SpriteRenderer.Sprite: there is no sprite \"ui#panel\"", e.Message);
+
+        Assert.Equal("ui/pause.json: /PausePanel: SpriteRenderer.Sprite: sprite \"ui#panel\" cannot be looked up: no sprite library is installed", e.Message);
     }
 }

@@ -15,17 +15,17 @@ public sealed class TiledMapTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Theory]
-    [InlineData(0u, 0u, TiledFlip.None)]
-    [InlineData(7u, 7u, TiledFlip.None)]
-    [InlineData(0x80000007u, 7u, TiledFlip.Horizontal)]
-    [InlineData(0x40000007u, 7u, TiledFlip.Vertical)]
-    [InlineData(0x20000007u, 7u, TiledFlip.Diagonal)]
-    [InlineData(0xA0000007u, 7u, TiledFlip.Horizontal | TiledFlip.Diagonal)]
-    [InlineData(0xE0000007u, 7u, TiledFlip.Horizontal | TiledFlip.Vertical | TiledFlip.Diagonal)]
-    [InlineData(0x10000007u, 7u, TiledFlip.None)]
-    [InlineData(0xF0000000u, 0u, TiledFlip.Horizontal | TiledFlip.Vertical | TiledFlip.Diagonal)]
-    [InlineData(0x0FFFFFFFu, 0x0FFFFFFFu, TiledFlip.None)]
-    public void A_global_tile_id_splits_into_the_tile_and_its_flips(uint gid, uint id, TiledFlip flip)
+    [InlineData(0u, 0u, TileFlip.None)]
+    [InlineData(7u, 7u, TileFlip.None)]
+    [InlineData(0x80000007u, 7u, TileFlip.Horizontal)]
+    [InlineData(0x40000007u, 7u, TileFlip.Vertical)]
+    [InlineData(0x20000007u, 7u, TileFlip.Diagonal)]
+    [InlineData(0xA0000007u, 7u, TileFlip.Horizontal | TileFlip.Diagonal)]
+    [InlineData(0xE0000007u, 7u, TileFlip.Horizontal | TileFlip.Vertical | TileFlip.Diagonal)]
+    [InlineData(0x10000007u, 7u, TileFlip.None)]
+    [InlineData(0xF0000000u, 0u, TileFlip.Horizontal | TileFlip.Vertical | TileFlip.Diagonal)]
+    [InlineData(0x0FFFFFFFu, 0x0FFFFFFFu, TileFlip.None)]
+    public void A_global_tile_id_splits_into_the_tile_and_its_flips(uint gid, uint id, TileFlip flip)
     {
         Assert.Equal((id, flip), TiledGid.Decode(gid));
     }
@@ -53,10 +53,10 @@ public sealed class TiledMapTests : IDisposable
         var layer = Assert.IsType<TiledTileLayer>(group.Layers[0]);
         Assert.Equal(["Terrain", "Ground", "Hidden", "Things"], map.AllLayers().Select(l => l.Name));
         Assert.True(layer[0, 0].IsEmpty);
-        Assert.Equal(new TileCell(decor, 0, TiledFlip.Horizontal), layer[0, 1]);
-        Assert.Equal(new TileCell(decor, 3, TiledFlip.None), layer[3, 1]);
-        Assert.Equal(new TileCell(ground, 0, TiledFlip.None), layer[0, 2]);
-        Assert.Equal(new TileCell(ground, 2, TiledFlip.None), layer[3, 2]);
+        Assert.Equal(new TileCell(decor, 0, TileFlip.Horizontal), layer[0, 1]);
+        Assert.Equal(new TileCell(decor, 3, TileFlip.None), layer[3, 1]);
+        Assert.Equal(new TileCell(ground, 0, TileFlip.None), layer[0, 2]);
+        Assert.Equal(new TileCell(ground, 2, TileFlip.None), layer[3, 2]);
         Assert.False(map.AllLayers().Single(l => l.Name == "Hidden").Visible);
     }
 
@@ -91,7 +91,7 @@ public sealed class TiledMapTests : IDisposable
         var layer = (TiledTileLayer)content.Loader.ReadMap("maps/m.tmj").Layers[0];
 
         Assert.Equal([0, 1, -1, 2, 3, 0], layer.Cells.Select(c => c.IsEmpty ? -1 : c.TileId));
-        Assert.Equal([TiledFlip.None, TiledFlip.Horizontal, TiledFlip.None, TiledFlip.Vertical, TiledFlip.None, TiledFlip.Diagonal],
+        Assert.Equal([TileFlip.None, TileFlip.Horizontal, TileFlip.None, TileFlip.Vertical, TileFlip.None, TileFlip.Diagonal],
             layer.Cells.Select(c => c.Flip));
     }
 
@@ -132,29 +132,36 @@ public sealed class TiledMapTests : IDisposable
 
         var info = first.GetComponent<MapObjectInfo>()!;
         Assert.Equal((1, "templates/goblin", "Things"), (info.Id, info.Class, info.LayerName));
-        Assert.Equal(new WorldBounds(new Vector2(1, 0), new Vector2(3, 1)), info.Bounds);
+        Assert.Equal(new Bounds(new Vector2(1, 0), new Vector2(3, 1)), info.Bounds);
         Assert.False(roots.Single(o => o.Name == "Marker").IsShownSelf);
         Assert.Equal(10, guard.GetComponent<FixtureGoblin>()!.vida);
     }
 
     [Fact]
-    public void Tile_layers_become_objects_with_solid_grids_per_physics_layer_bottom_row_first()
+    public void Tile_layers_become_renderers_and_solid_grids_per_physics_layer_top_row_first()
     {
         var roots = _content.Loader.BuildMap("scenes/level.tmj");
         var mapRoot = roots[0];
 
-        var ground = mapRoot.Find("Ground")!.GetComponent<TileLayer>()!;
-        Assert.Equal(Vector2.Zero, ground.Owner.Position);
+        var groundObject = mapRoot.Find("Ground")!;
+        var ground = groundObject.GetComponent<TileLayer>()!;
+        Assert.Equal(new Vector2(0, 3), groundObject.Position);
         Assert.Equal(new Vector2(1, 1), ground.CellSize);
         Assert.Equal(["Default", "Espinhos", "Plataforma"], ground.PhysicsLayers);
-        Assert.Equal([true, true, true, false, false, false, false, false, false, false, false, false], ground.SolidCells("Default"));
-        Assert.Equal([false, false, false, true, false, false, false, false, false, false, false, false], ground.SolidCells("Plataforma"));
+        Assert.Equal([false, false, false, false, false, false, false, false, true, true, true, false], ground.SolidCells("Default"));
+        Assert.Equal([false, false, false, false, false, false, false, false, false, false, false, true], ground.SolidCells("Plataforma"));
         Assert.Equal([false, false, false, false, false, false, false, true, false, false, false, false], ground.SolidCells("Espinhos"));
-        Assert.Equal(TiledFlip.Horizontal, ground.Flips()[4]);
-        Assert.Equal(["ground#0", "ground#1", "ground#1", "ground#2", "decor#0", null, null, "decor#3", null, null, null, null],
-            ground.Sprites().Select(s => s?.Reference));
+
+        var renderer = groundObject.GetComponent<TileLayerRenderer>()!;
+        Assert.Equal((4, 3, 1f, 1f), (renderer.Width, renderer.Height, renderer.CellWidth, renderer.CellHeight));
+        Assert.Equal(new Bounds(Vector2.Zero, new Vector2(4, 3)), renderer.Bounds);
+        Assert.Equal("decor#0", renderer.GetTile(0, 1)!.Reference);
+        Assert.Equal(TileFlip.Horizontal, renderer.GetFlip(0, 1));
+        Assert.Equal("ground#2", renderer.GetTile(3, 2)!.Reference);
+        Assert.Null(renderer.GetTile(1, 1));
+        Assert.Equal(6, renderer.TileCount);
+        Assert.Equal(("Background", 1), (renderer.SortingLayer, renderer.SortingOrder));
         Assert.False(mapRoot.Find("Hidden")!.IsShownSelf);
-        Assert.Equal(1, ground.DrawOrder);
     }
 
     [Fact]
@@ -165,7 +172,7 @@ public sealed class TiledMapTests : IDisposable
         Assert.Equal("scenes/level.tmj", info.File);
         Assert.Equal(new Color(0x10 / 255f, 0x20 / 255f, 0x30 / 255f), info.Background);
         Assert.Equal(new Color(1, 1, 1, 128 / 255f), info.Ambient);
-        Assert.Equal(new WorldBounds(new Vector2(0, 1), new Vector2(4, 3)), info.Bounds);
+        Assert.Equal(new Bounds(new Vector2(0, 1), new Vector2(4, 3)), info.Bounds);
         Assert.Equal("musicaFloresta", info.Properties["music"].AsString());
     }
 
@@ -180,6 +187,7 @@ public sealed class TiledMapTests : IDisposable
         Assert.Equal("Level", runtime.Scenes.ActiveName);
         var info = runtime.FindInstance<MapInfo>()!;
         Assert.Equal("level", info.Owner.Name);
+        Assert.Equal(info.Ambient, runtime.Rendering.Ambient);
         var goblin = runtime.FindObject("goblin")!;
         Assert.True(goblin.IsAlive);
         Assert.Equal(7, goblin.GetComponent<FixtureGoblin>()!.VidaNaCriacao);

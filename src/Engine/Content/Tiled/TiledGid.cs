@@ -1,3 +1,5 @@
+using Arrowbound.Engine.Graphics;
+
 namespace Arrowbound.Engine.Content.Tiled;
 
 /// <summary>Splits a Tiled global tile id into the tile id and its flip flags.</summary>
@@ -13,15 +15,15 @@ public static class TiledGid
     private const uint AllFlags = FlippedHorizontally | FlippedVertically | FlippedDiagonally | RotatedHex120;
 
     /// <summary>The id without flags (0 = no tile) and the flips.</summary>
-    public static (uint Id, TiledFlip Flip) Decode(uint gid)
+    public static (uint Id, TileFlip Flip) Decode(uint gid)
     {
-        var flip = TiledFlip.None;
+        var flip = TileFlip.None;
         if ((gid & FlippedHorizontally) != 0)
-            flip |= TiledFlip.Horizontal;
+            flip |= TileFlip.Horizontal;
         if ((gid & FlippedVertically) != 0)
-            flip |= TiledFlip.Vertical;
+            flip |= TileFlip.Vertical;
         if ((gid & FlippedDiagonally) != 0)
-            flip |= TiledFlip.Diagonal;
+            flip |= TileFlip.Diagonal;
         return (gid & ~AllFlags, flip);
     }
 }
