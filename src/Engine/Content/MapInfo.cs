@@ -38,12 +38,19 @@ public sealed class MapInfo : Behaviour
     /// <summary>The map's light: the ambient colour of the drawing (white, full light, without one).</summary>
     protected override void OnCreate() => Runtime.Rendering.Ambient = Ambient ?? Color.White;
 
-    /// <summary>The background colour clears the screen of every camera of the scene.</summary>
+    /// <summary>Whether the map names its bounds (a "bounds" property) rather than taking its whole size.</summary>
+    public bool HasNamedBounds => Map.Properties.ContainsKey("bounds");
+
+    /// <summary>The background colour clears the screen of every camera of the scene, and named bounds
+    /// keep their views inside the level (a camera given bounds of its own keeps them).</summary>
     protected override void OnStart()
     {
-        if (Background is not { } background)
-            return;
         foreach (var camera in Runtime.Rendering.Cameras)
-            camera.Background = background;
+        {
+            if (Background is { } background)
+                camera.Background = background;
+            if (HasNamedBounds)
+                camera.LevelBounds ??= Bounds;
+        }
     }
 }

@@ -188,6 +188,10 @@ public sealed class TiledMapTests : IDisposable
         var info = runtime.FindInstance<MapInfo>()!;
         Assert.Equal("level", info.Owner.Name);
         Assert.Equal(info.Ambient, runtime.Rendering.Ambient);
+        var camera = runtime.FindObject("camera")!.GetComponent<Camera2D>()!;
+        Assert.Equal(info.Background, camera.Background);
+        Assert.Equal(info.Bounds, camera.LevelBounds);
+        Assert.Equal(0.2f, camera.Smoothing);
         var goblin = runtime.FindObject("goblin")!;
         Assert.True(goblin.IsAlive);
         Assert.Equal(7, goblin.GetComponent<FixtureGoblin>()!.VidaNaCriacao);
