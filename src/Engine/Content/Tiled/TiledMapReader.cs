@@ -13,6 +13,9 @@ namespace Arrowbound.Engine.Content.Tiled;
 /// </summary>
 internal sealed class TiledMapReader
 {
+    /// <summary>Far more than any tileset image holds; a larger count is a damaged file.</summary>
+    private const int MaxTilesPerTileset = 1 << 16;
+
     private readonly ContentLoader _loader;
     private readonly string _file;
 
@@ -65,7 +68,7 @@ internal sealed class TiledMapReader
         int firstGid = Int(t, "firstgid", "tileset", 1);
         if (t.TryGetProperty("source", out var source))
         {
-            string relative = source.GetString() ?? "";
+            string relative = StringOrNull(source) ?? "";
             string where = $"tileset {relative}";
             if (relative.EndsWith(".tsx", StringComparison.OrdinalIgnoreCase))
                 throw Fault(where, "source", "XML tilesets (.tsx) are not supported: save the tileset as JSON (.tsj)");
@@ -79,6 +82,8 @@ internal sealed class TiledMapReader
                 throw Fault(where, "source", e.Message, e);
             }
             var external = ContentJson.Read(_loader, path);
+            if (external.ValueKind != JsonValueKind.Object)
+                throw new ContentException(path, null, null, $"a tileset is one object {{...}}, got {ValueResolvers.Describe(external)}");
             return new TiledMapReader(_loader, path).TilesetBody(external, firstGid, path);
         }
         return TilesetBody(t, firstGid, null);
@@ -91,6 +96,8 @@ internal sealed class TiledMapReader
         int tileWidth = Int(t, "tilewidth", where, 1);
         int tileHeight = Int(t, "tileheight", where, 1);
         int tileCount = Int(t, "tilecount", where, 0, 0);
+        if (tileCount > MaxTilesPerTileset)
+            throw Fault(where, "tilecount", Invariant($"a tileset may hold at most {MaxTilesPerTileset} tiles, this one says {tileCount}"));
         int columns = Int(t, "columns", where, 0, 0);
         int margin = Int(t, "margin", where, 0, 0);
         int spacing = Int(t, "spacing", where, 0, 0);
@@ -142,7 +149,7 @@ internal sealed class TiledMapReader
                 "group" => new TiledGroupLayer(info,
                     ReadLayers(l, tilesets, mapWidth, mapHeight, info.OffsetX, info.OffsetY, info.Visible, $"{groupPath}{name}/")),
                 "imagelayer" => new TiledImageLayer(info,
-                    l.TryGetProperty("image", out var img) && img.GetString() is { Length: > 0 } i ? RelativePath(i, where, "image") : null,
+                    l.TryGetProperty("image", out var img) && StringOrNull(img) is { Length: > 0 } i ? RelativePath(i, where, "image") : null,
                     Bool(l, "repeatx", false), Bool(l, "repeaty", false)),
                 _ => throw Fault(where, "type", $"unknown layer type \"{type}\""),
             });
@@ -156,7 +163,7 @@ internal sealed class TiledMapReader
             throw Fault(where, "chunks", "infinite maps are not supported: untick \"Infinite\" in the map's properties");
         int width = Int(l, "width", where, 1);
         int height = Int(l, "height", where, 1);
-        uint[] gids = ReadGids(l, width * height, where);
+        uint[] gids = ReadGids(l, (long)width * height, where);
         var cells = new TileCell[gids.Length];
         TiledTileset? last = null;
         for (int i = 0; i < gids.Length; i++)
@@ -189,7 +196,7 @@ internal sealed class TiledMapReader
         return found;
     }
 
-    private uint[] ReadGids(JsonElement l, int count, string where)
+    private uint[] ReadGids(JsonElement l, long count, string where)
     {
         if (!l.TryGetProperty("data", out var data))
             throw Fault(where, "data", "a tile layer needs its data");
@@ -336,8 +343,8 @@ internal sealed class TiledMapReader
             "object" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int id)
                 ? id == 0 ? ContentJson.From(null) : ContentJson.From(Invariant($"object:{id}"))
                 : throw Fault(where, name, $"expected an object id, got {ValueResolvers.Describe(value)}"),
-            "file" => value.GetString() is { Length: > 0 } f ? ContentJson.From(RelativePath(f, where, name, file)) : ContentJson.From(null),
-            "color" => value.GetString() is { Length: > 0 } c ? ContentJson.From(Hex(TiledColor(c, where, name))) : ContentJson.From(null),
+            "file" => StringOrNull(value) is { Length: > 0 } f ? ContentJson.From(RelativePath(f, where, name, file)) : ContentJson.From(null),
+            "color" => StringOrNull(value) is { Length: > 0 } c ? ContentJson.From(Hex(TiledColor(c, where, name))) : ContentJson.From(null),
             _ => value.Clone(),
         };
         return new TiledProperty(name, type, normalised);
@@ -371,8 +378,22 @@ internal sealed class TiledMapReader
 
     // ---- small readers -------------------------------------------------------------------------------
 
-    private JsonElement.ArrayEnumerator Array(JsonElement v, string? where, string field) =>
-        v.ValueKind == JsonValueKind.Array ? v.EnumerateArray() : throw Fault(where, field, $"expected a list, got {ValueResolvers.Describe(v)}");
+    /// <summary>The entries of a list of objects; anything else is a fault naming the field.</summary>
+    private List<JsonElement> Array(JsonElement v, string? where, string field)
+    {
+        if (v.ValueKind != JsonValueKind.Array)
+            throw Fault(where, field, $"expected a list, got {ValueResolvers.Describe(v)}");
+        var entries = new List<JsonElement>(v.GetArrayLength());
+        foreach (var e in v.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+                throw Fault(where, field, $"expected a list of objects {{...}}, found {ValueResolvers.Describe(e)}");
+            entries.Add(e);
+        }
+        return entries;
+    }
+
+    private static string? StringOrNull(JsonElement v) => v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
     private static string Str(JsonElement o, string name, string fallback) =>
         o.ValueKind == JsonValueKind.Object && o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
