@@ -110,7 +110,7 @@ public sealed class ValueResolvers
     private static bool IsPlain(Type type) =>
         !type.IsAbstract && !type.IsInterface && !type.IsPrimitive && !type.IsPointer && !type.IsByRef
         && !type.IsGenericTypeDefinition && type != typeof(string) && !typeof(Delegate).IsAssignableFrom(type)
-        && !typeof(IEnumerable).IsAssignableFrom(type) && type != typeof(SceneObject)
+        && !typeof(IEnumerable).IsAssignableFrom(type) && type != typeof(SceneObject) && type != typeof(object)
         && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
 
     private static object ResolveEnum(JsonElement v, Type type, BindContext c)
@@ -383,6 +383,9 @@ public sealed class ValueResolvers
     {
         if (v.ValueKind == JsonValueKind.Null)
             return null;
+        // Inside a map's class-typed properties Tiled writes object members as bare ids (0 for none).
+        if (v.ValueKind == JsonValueKind.Number && c.Placed is not null && v.TryGetInt32(out int bare))
+            return bare == 0 ? null : c.Placed.TryGetValue(bare, out var o) ? o : throw new ContentValueException($"the map places no object with id {bare}");
         const string shape = "a reference \"child:Path\", \"root:Path\" or \"object:id\"";
         string text = Text(v, shape);
         if (text.StartsWith("child:", StringComparison.Ordinal))

@@ -22,6 +22,7 @@ public sealed class FixtureGoblin : Behaviour
     public int[] danos = [];
     public List<Vector2> pontos = [];
     public Template? ataque;
+    public FixtureBinding? clique;
 
     [Designer]
     private int segredo;

@@ -126,6 +126,7 @@ public sealed class TiledMapTests : IDisposable
         Assert.Same(guard, b.amigo);
         Assert.Same(guard.GetComponent<FixtureGoblin>(), b.parceiro);
         Assert.Same(_content.Template("templates/arrow"), b.ataque);
+        Assert.Equal((guard, "abrir", 3), (b.clique!.target, b.clique.method, b.clique.argument));
         // Fields no property names keep the template's values.
         Assert.Equal("Grunk", b.nome);
         Assert.Same(first.Find("Arm/Hand"), b.mao);
