@@ -2,6 +2,7 @@ using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Hosting;
 using Arrowbound.Engine.Input;
+using Arrowbound.Engine.Raylib;
 using Arrowbound.Engine.Storage;
 
 namespace Arrowbound.App;
@@ -84,8 +85,16 @@ public static class Launcher
         }
         else
         {
-            log.Error("this build has no window yet: run with --headless");
-            return 1;
+            var host = new WindowHost(runtime, new WindowHostOptions
+            {
+                MaxFrames = options.Frames,
+                ScreenshotPath = options.Screenshot,
+                ScreenshotFrame = options.ScreenshotFrame ?? 60,
+            });
+            int code = host.Run();
+            frames = host.FramesRun;
+            if (code != 0)
+                return code;
         }
 
         recorder?.Save(options.RecordFile!);

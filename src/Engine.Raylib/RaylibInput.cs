@@ -1,13 +1,166 @@
+using System.Numerics;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Diagnostics;
+using Arrowbound.Engine.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
 
 namespace Arrowbound.Engine.Raylib;
 
-/// <summary>Keyboard, mouse, touch and game pads, fed into the runtime's input once a frame.</summary>
+/// <summary>
+/// Keyboard, mouse, touch and game pads, read once a frame. The keyboard and the first connected pad feed the
+/// runtime's input through the stored bindings (defaults written to the settings file on first run, so a
+/// player can edit them); the mouse and fingers become the interface's pointer in virtual-screen pixels,
+/// which also drives the on-screen touch controls.
+/// </summary>
 internal sealed class RaylibInput
 {
-    /// <summary>Called once by the window host after the window exists.</summary>
-    public RaylibInput(Runtime runtime) { _ = runtime; }
+    /// <summary>Touch ids count from 0; the mouse gets one of its own.</summary>
+    private const int MouseContactId = 1000;
 
-    /// <summary>Called by the window host before each runtime frame (the source feeds during sampling).</summary>
-    public void Poll() { }
+    private const int MaxPads = 4;
+
+    private readonly Runtime _runtime;
+    private readonly Device _device;
+
+    /// <summary>Called once by the window host after the window exists.</summary>
+    public RaylibInput(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        _runtime = runtime;
+        var bindings = Bindings.Load(runtime.Settings, runtime.Log);
+        if (runtime.Settings.GetSection(Bindings.SectionName) is null)
+            bindings.Save(runtime.Settings);
+        Bindings = bindings;
+        _device = new Device(runtime.Log);
+        runtime.Input.AddSource(new BindingsSource(bindings, _device));
+    }
+
+    public Bindings Bindings { get; }
+
+    /// <summary>Called by the window host before each runtime frame (the sources feed during sampling).</summary>
+    public void Poll()
+    {
+        _device.Poll();
+        PollPointer();
+    }
+
+    private void PollPointer()
+    {
+        var pointer = _runtime.Ui.Pointer;
+        pointer.Clear();
+        var mouse = VirtualScreen.ToVirtual(GetMousePosition());
+        int touches = GetTouchPointCount();
+        for (int i = 0; i < touches; i++)
+            pointer.Add(GetTouchPointId(i), VirtualScreen.ToVirtual(GetTouchPosition(i)));
+        if (touches == 0 && IsMouseButtonDown(MouseButton.Left))
+            pointer.Add(MouseContactId, mouse);
+        if (touches == 0)
+            pointer.Hover = mouse;
+    }
+
+    /// <summary>The keyboard and the first connected pad, as the bindings read them.</summary>
+    private sealed class Device : BindingsDevice
+    {
+        private readonly (string Name, KeyboardKey Key)[] _keys;
+        private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+        private readonly float[] _values;
+        private readonly List<string> _held = [];
+        private readonly int _padBase;
+
+        private static readonly (string Name, GamepadButton Button)[] PadButtons =
+        [
+            ("PAD_A", GamepadButton.RightFaceDown), ("PAD_B", GamepadButton.RightFaceRight),
+            ("PAD_X", GamepadButton.RightFaceLeft), ("PAD_Y", GamepadButton.RightFaceUp),
+            ("PAD_LB", GamepadButton.LeftTrigger1), ("PAD_RB", GamepadButton.RightTrigger1),
+            ("PAD_BACK", GamepadButton.MiddleLeft), ("PAD_START", GamepadButton.MiddleRight),
+            ("PAD_GUIDE", GamepadButton.Middle), ("PAD_L3", GamepadButton.LeftThumb), ("PAD_R3", GamepadButton.RightThumb),
+            ("PAD_UP", GamepadButton.LeftFaceUp), ("PAD_DOWN", GamepadButton.LeftFaceDown),
+            ("PAD_LEFT", GamepadButton.LeftFaceLeft), ("PAD_RIGHT", GamepadButton.LeftFaceRight),
+        ];
+
+        private static readonly string[] PadAnalog =
+        [
+            "PAD_LT", "PAD_RT", "PAD_LSTICK_UP", "PAD_LSTICK_DOWN", "PAD_LSTICK_LEFT", "PAD_LSTICK_RIGHT",
+            "PAD_RSTICK_UP", "PAD_RSTICK_DOWN", "PAD_RSTICK_LEFT", "PAD_RSTICK_RIGHT",
+        ];
+
+        public Device(Log log)
+        {
+            var keys = new List<(string, KeyboardKey)>();
+            foreach (var name in BindingsControls.Keys)
+            {
+                if (Enum.TryParse<KeyboardKey>(RaylibKeyName(name), out var key))
+                    keys.Add((name, key));
+                else
+                    log.Debug($"input: key {name} has no Raylib key");
+            }
+            _keys = [.. keys];
+            for (int i = 0; i < _keys.Length; i++)
+                _index[_keys[i].Name] = i;
+            _padBase = _keys.Length;
+            for (int i = 0; i < PadButtons.Length; i++)
+                _index[PadButtons[i].Name] = _padBase + i;
+            for (int i = 0; i < PadAnalog.Length; i++)
+                _index[PadAnalog[i]] = _padBase + PadButtons.Length + i;
+            _values = new float[_padBase + PadButtons.Length + PadAnalog.Length];
+        }
+
+        public override IReadOnlyList<string> HeldKeys => _held;
+
+        public override float Read(string control) => _index.TryGetValue(control, out int i) ? _values[i] : 0;
+
+        public void Poll()
+        {
+            _held.Clear();
+            for (int i = 0; i < _keys.Length; i++)
+            {
+                bool down = IsKeyDown(_keys[i].Key);
+                _values[i] = down ? 1 : 0;
+                if (down)
+                    _held.Add(_keys[i].Name);
+            }
+            Array.Clear(_values, _padBase, _values.Length - _padBase);
+            int pad = FirstPad();
+            if (pad < 0)
+                return;
+            for (int i = 0; i < PadButtons.Length; i++)
+                _values[_padBase + i] = IsGamepadButtonDown(pad, PadButtons[i].Button) ? 1 : 0;
+            int a = _padBase + PadButtons.Length;
+            // Triggers rest at −1 and read +1 fully pressed; stick y grows downwards.
+            _values[a + 0] = (GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1) / 2;
+            _values[a + 1] = (GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1) / 2;
+            Directions(pad, GamepadAxis.LeftX, GamepadAxis.LeftY, a + 2);
+            Directions(pad, GamepadAxis.RightX, GamepadAxis.RightY, a + 6);
+        }
+
+        private void Directions(int pad, GamepadAxis x, GamepadAxis y, int at)
+        {
+            float vx = GetGamepadAxisMovement(pad, x), vy = GetGamepadAxisMovement(pad, y);
+            _values[at + 0] = Math.Max(0, -vy);
+            _values[at + 1] = Math.Max(0, vy);
+            _values[at + 2] = Math.Max(0, -vx);
+            _values[at + 3] = Math.Max(0, vx);
+        }
+
+        private static int FirstPad()
+        {
+            for (int i = 0; i < MaxPads; i++)
+                if (IsGamepadAvailable(i))
+                    return i;
+            return -1;
+        }
+
+        /// <summary>"LEFT_SHIFT" → "LeftShift", "KP_0" → "Kp0", "7" → "Seven": the Raylib-cs enum names.</summary>
+        private static string RaylibKeyName(string name)
+        {
+            string[] digits = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
+            if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+                return digits[name[0] - '0'];
+            var parts = name.Split('_');
+            for (int i = 0; i < parts.Length; i++)
+                parts[i] = parts[i][..1] + parts[i][1..].ToLowerInvariant();
+            return string.Concat(parts);
+        }
+    }
 }

@@ -456,8 +456,11 @@ public sealed class Runtime : IDisposable
     private void Report(Component component, string moment, Exception e) =>
         Log.Error($"{component.Owner?.Path ?? "(detached)"} {component.GetType().Name} {moment}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
+    /// <summary>Ends the run: every object leaves (no reference to one counts as live any more).</summary>
     public void Dispose()
     {
+        foreach (var o in _objects)
+            o.IsRemoved = true;
         Settings.Flush();
         Ui.Dispose();
         Log.Dispose();

@@ -13,6 +13,11 @@ public sealed class WorldText : Renderer
     private string _text = "";
     private byte[] _utf8 = [0];
 
+    // The window host's last measurement, reused while text and size stay the same.
+    internal int MeasuredVersion = -1;
+    internal float MeasuredSize;
+    internal Vector2 Measured;
+
     public WorldText()
     {
         SortingLayer = "HUD";

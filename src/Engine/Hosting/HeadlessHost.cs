@@ -11,6 +11,11 @@ public sealed class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
+    // No sound device: the mix still runs, at a low rate, so clips end and one-shots free their voices as
+    // they would with one.
+    private const int SilentRate = 6000;
+    private readonly float[] _silentMix = new float[SilentRate / 60];
+
     public HeadlessHost(Runtime runtime)
     {
         Runtime = runtime;
@@ -26,6 +31,7 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames && !Runtime.Scenes.QuitRequested; i++)
         {
             Runtime.Frame(FrameSeconds);
+            Runtime.Audio.Mix(_silentMix, SilentRate, channels: 1);
             FramesRun++;
         }
     }

@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Numerics;
+using Arrowbound.Engine.Core;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Arrowbound.Engine.Raylib;
+
+/// <summary>
+/// The desktop host: a resizable window (1280×720 at first) showing the 640×360 virtual screen scaled with
+/// letterboxing and point filtering. Each loop turn polls input, runs one runtime frame with the real frame
+/// time (at most 0.1 s), feeds the sound device, and presents. F11 switches full screen, F3 the overlay,
+/// F12 writes a screenshot to the data folder. Closing the window asks the game to quit: that frame still
+/// runs, then the host ends.
+/// </summary>
+public sealed class WindowHost
+{
+    /// <summary>The longest frame the game is told about; a longer stall (dragging the window) is cut to it.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly Runtime _runtime;
+    private readonly WindowHostOptions _options;
+
+    public WindowHost(Runtime runtime, WindowHostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        _runtime = runtime;
+        _options = options ?? new WindowHostOptions();
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Why no window can be opened here (no display), or null when one can.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "no display: DISPLAY is not set (run under a desktop session or xvfb-run, or use --headless)";
+        // A local display ":N" has its server's socket in the X11 socket folder; a missing one means no server.
+        if (display.StartsWith(':') && int.TryParse(display.AsSpan(1).ToString().Split('.')[0], out int n)
+            && Directory.Exists("/tmp/.X11-unix") && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            return $"no display: nothing answers on DISPLAY={display} (start the X server or use --headless)";
+        return null;
+    }
+
+    /// <summary>Opens the window (with the built-in test scene when the scene list is empty) and runs until the game quits, the window closes, or the frame limit or
+    /// screenshot frame is reached. Returns the process exit code (0, or 1 when no window could be had or the
+    /// screenshot could not be written).</summary>
+    public int Run()
+    {
+        if (DisplayProblem() is { } problem)
+        {
+            _runtime.Log.Error(problem);
+            return 1;
+        }
+        if (_runtime.Scenes.Entries.Count == 0)
+        {
+            _runtime.Log.Info("the scene list is empty: showing the test scene");
+            DemoScene.Register(_runtime);
+        }
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            _runtime.Log.Error("the window could not be opened (no usable display or OpenGL 3.3)");
+            return 1;
+        }
+        try
+        {
+            return Loop();
+        }
+        finally
+        {
+            RL.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(_options.TargetFps);
+        var screen = RL.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
+        RL.SetTextureFilter(screen.Texture, TextureFilter.Point);
+        using var world = new WorldDrawer(_runtime);
+        var overlay = new DebugOverlay(_runtime);
+        var input = new RaylibInput(_runtime);
+        var ui = new UiRenderer(_runtime);
+        using var audio = new AudioOutput(_runtime);
+        int exit = 0;
+        var clock = Stopwatch.StartNew();
+        double drawSeconds = 0;
+        string? pendingShot = null;
+
+        void Draw()
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            world.PrepareLights();
+            RL.BeginTextureMode(screen);
+            world.Draw();
+            ui.Draw();
+            RL.EndTextureMode();
+            if (pendingShot is not null)
+            {
+                if (!WriteScreenshot(screen, pendingShot))
+                    exit = 1;
+                pendingShot = null;
+            }
+            Present(screen, overlay, world.Stats);
+            drawSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        }
+
+        try
+        {
+            while (true)
+            {
+                if (RL.WindowShouldClose())
+                    _runtime.Scenes.Quit();
+                HandleHostKeys(overlay, ref pendingShot);
+                if (_options.ScreenshotPath is { } path && FramesRun == _options.ScreenshotFrame)
+                    pendingShot = path;
+                bool shotFrame = pendingShot is not null && pendingShot == _options.ScreenshotPath;
+
+                input.Poll();
+                float dt = RL.GetFrameTime();
+                if (!(dt > 0))
+                    dt = 1f / 60f;
+                _runtime.Frame(MathF.Min(dt, MaxFrameSeconds), Draw);
+                audio.Pump();
+                FramesRun++;
+
+                double seconds = clock.Elapsed.TotalSeconds;
+                clock.Restart();
+                overlay.Record(seconds);
+                _options.FrameFinished?.Invoke(new WindowFrame(FramesRun - 1, seconds, drawSeconds, world.Stats.DrawCalls, world.Stats.Sprites + world.Stats.Tiles));
+
+                if (shotFrame || _runtime.Scenes.QuitRequested || (_options.MaxFrames is { } max && FramesRun >= max))
+                    break;
+            }
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(screen);
+        }
+        return exit;
+    }
+
+    private void HandleHostKeys(DebugOverlay overlay, ref string? pendingShot)
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11))
+            RL.ToggleBorderlessWindowed();
+        if (RL.IsKeyPressed(KeyboardKey.F3))
+            overlay.Shown = !overlay.Shown;
+        if (RL.IsKeyPressed(KeyboardKey.F12))
+            pendingShot = Path.Combine(_runtime.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    /// <summary>The virtual screen scaled into the window with letterboxing, then the overlay.</summary>
+    private static void Present(RenderTexture2D screen, DebugOverlay overlay, DrawStats stats)
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        float scale = MathF.Max(0.01f, MathF.Min((float)w / VirtualScreen.Width, (float)h / VirtualScreen.Height));
+        var size = new Vector2(VirtualScreen.Width * scale, VirtualScreen.Height * scale);
+        var offset = new Vector2(MathF.Floor((w - size.X) / 2), MathF.Floor((h - size.Y) / 2));
+        VirtualScreen.Scale = scale;
+        VirtualScreen.Offset = offset;
+
+        RL.BeginDrawing();
+        RL.ClearBackground(new Color(0, 0, 0, 255));
+        // Render textures are stored upside down: a negative source height turns the picture upright.
+        RL.DrawTexturePro(screen.Texture, new Rectangle(0, 0, VirtualScreen.Width, -VirtualScreen.Height),
+            new Rectangle(offset.X, offset.Y, size.X, size.Y), Vector2.Zero, 0, new Color(255, 255, 255, 255));
+        overlay.Draw(stats);
+        RL.EndDrawing();
+    }
+
+    private bool WriteScreenshot(RenderTexture2D screen, string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null)
+                Directory.CreateDirectory(dir);
+            var image = RL.LoadImageFromTexture(screen.Texture);
+            RL.ImageFlipVertical(ref image);
+            bool ok = RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+            if (ok)
+                _runtime.Log.Info($"screenshot written: {path}");
+            else
+                _runtime.Log.Error($"the screenshot could not be written to {path}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _runtime.Log.Error($"the screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

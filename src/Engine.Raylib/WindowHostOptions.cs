@@ -1,0 +1,32 @@
+namespace Arrowbound.Engine.Raylib;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed class WindowHostOptions
+{
+    public string Title { get; set; } = "Arrowbound";
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Frames a second the loop waits for when vsync does not hold it back; 0 runs unbounded.</summary>
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>Quit after this many frames; null runs until the game quits or the window closes.</summary>
+    public long? MaxFrames { get; set; }
+
+    /// <summary>Write the virtual screen of frame <see cref="ScreenshotFrame"/> to this PNG file, then quit.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The frame (from 0) of <see cref="ScreenshotPath"/>.</summary>
+    public long ScreenshotFrame { get; set; } = 60;
+
+    /// <summary>Hears every finished frame (measurements).</summary>
+    public Action<WindowFrame>? FrameFinished { get; set; }
+}
+
+/// <summary>One finished frame: its number, its whole real duration, the part spent drawing and presenting,
+/// and the draw statistics.</summary>
+public readonly record struct WindowFrame(long Number, double Seconds, double DrawSeconds, int DrawCalls, int Sprites);

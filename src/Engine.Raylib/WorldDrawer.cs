@@ -1,0 +1,277 @@
+using System.Numerics;
+using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using Camera2D = Arrowbound.Engine.Graphics.Camera2D;
+using Color = Arrowbound.Engine.Graphics.Color;
+
+namespace Arrowbound.Engine.Raylib;
+
+/// <summary>
+/// Draws the world as the main camera sees it onto the 640×360 virtual screen: renderers back to front,
+/// sprites and tiles as textured quads through one batch (consecutive quads of one sheet share a draw
+/// call), lit sprites through the light map's shader, world text in the default font.
+/// </summary>
+internal sealed class WorldDrawer : IDisposable
+{
+    private const int Quads = 0x0007; // RL_QUADS
+
+    private readonly Runtime _runtime;
+    private readonly SheetTextures _textures;
+    private readonly LightMap _lightMap;
+    private readonly List<Renderer> _drawList = [];
+    private readonly Font _font;
+    private uint _currentTexture;
+    private bool _litActive;
+    private bool _lightsReady;
+
+    // The view of the frame being drawn: the world's top-left in virtual pixels, snapped to whole pixels.
+    private float _originX, _originY, _ppuX, _ppuY;
+
+    public WorldDrawer(Runtime runtime)
+    {
+        _runtime = runtime;
+        _textures = new SheetTextures(runtime);
+        _lightMap = new LightMap(VirtualScreen.Width, VirtualScreen.Height);
+        if (!_lightMap.IsAvailable)
+            runtime.Log.Warning("the lit material's shader could not be built: lit sprites take the light at their centre");
+        _font = RL.GetFontDefault();
+        runtime.Rendering.MeasureText = Measure;
+    }
+
+    public DrawStats Stats { get; } = new();
+
+    /// <summary>Called before the virtual screen is bound: renders the light map when the scene needs it.</summary>
+    public void PrepareLights()
+    {
+        var camera = _runtime.Rendering.MainCamera;
+        _lightsReady = camera is not null && _runtime.Rendering.NeedsLighting && _lightMap.IsAvailable;
+        if (_lightsReady)
+            _lightMap.Render(_runtime.Rendering, camera!);
+    }
+
+    /// <summary>Clears the virtual screen and draws the world onto it (the virtual screen is the target).</summary>
+    public void Draw()
+    {
+        Stats.Reset();
+        var camera = _runtime.Rendering.MainCamera;
+        if (camera is null)
+        {
+            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            return;
+        }
+        RL.ClearBackground(LightMap.ToRaylib(camera.Background));
+        var view = camera.View;
+        _ppuX = VirtualScreen.Width / camera.ViewWidth;
+        _ppuY = VirtualScreen.Height / camera.ViewHeight;
+        _originX = MathF.Round(view.Min.X * _ppuX);
+        _originY = MathF.Round(view.Max.Y * _ppuY);
+        foreach (var l in _runtime.Rendering.Lights)
+            if (l.IsActive)
+                Stats.Lights++;
+
+        _runtime.Rendering.CollectVisible(view, _drawList);
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
+        _currentTexture = 0;
+        _litActive = false;
+        Stats.DrawCalls = 1;
+        foreach (var r in _drawList)
+        {
+            switch (r)
+            {
+                case SpriteRenderer s:
+                    DrawSprite(s);
+                    break;
+                case TileLayerRenderer t:
+                    DrawTiles(t, view);
+                    break;
+                case WorldText w:
+                    DrawText(w);
+                    break;
+            }
+        }
+        SetLit(false);
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        _drawList.Clear();
+    }
+
+    private Vector2 ToScreen(Vector2 world) => new(world.X * _ppuX - _originX, _originY - world.Y * _ppuY);
+
+    private void DrawSprite(SpriteRenderer r)
+    {
+        Span<Vector2> q = stackalloc Vector2[4];
+        if (!r.WorldQuad(q))
+            return;
+        var sprite = r.Sprite!;
+        var tint = r.Color;
+        bool lit = r.Material.IsLit && _runtime.Rendering.NeedsLighting;
+        if (lit && !_lightsReady)
+        {
+            // No shader (or no camera light pass): take the light at the sprite's centre.
+            lit = false;
+            tint = Multiply(tint, _runtime.Rendering.LightAt((q[0] + q[2]) * 0.5f));
+        }
+        SetLit(lit);
+        var texture = _textures.Get(sprite.Sheet);
+        float u0 = (float)sprite.X / texture.Width, v0 = (float)sprite.Y / texture.Height;
+        float u1 = (float)(sprite.X + sprite.Width) / texture.Width, v1 = (float)(sprite.Y + sprite.Height) / texture.Height;
+        Quad(texture.Id, tint, ToScreen(q[0]), ToScreen(q[1]), ToScreen(q[2]), ToScreen(q[3]),
+             new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1));
+        Stats.Sprites++;
+    }
+
+    private void DrawTiles(TileLayerRenderer layer, Bounds view)
+    {
+        SetLit(layer.Material.IsLit && _lightsReady);
+        var tint = layer.Color;
+        if (layer.Material.IsLit && !_lightsReady && _runtime.Rendering.NeedsLighting)
+            tint = Multiply(tint, _runtime.Rendering.Ambient);
+        layer.CellRange(view, out int c0, out int r0, out int c1, out int r1);
+        var topLeft = layer.Owner.Position;
+        Span<Vector2> uv = stackalloc Vector2[4];
+        for (int row = r0; row < r1; row++)
+        {
+            for (int col = c0; col < c1; col++)
+            {
+                var sprite = layer.GetTile(col, row);
+                if (sprite is null)
+                    continue;
+                var texture = _textures.Get(sprite.Sheet);
+                float left = topLeft.X + col * layer.CellWidth;
+                float bottom = topLeft.Y - (row + 1) * layer.CellHeight;
+                float w = sprite.Width / Sprite.PixelsPerUnit, h = sprite.Height / Sprite.PixelsPerUnit;
+                if (left > view.Max.X || left + w < view.Min.X || bottom > view.Max.Y || bottom + h < view.Min.Y)
+                    continue;
+                TileUvs(sprite, texture, layer.GetFlip(col, row), uv);
+                Quad(texture.Id, tint,
+                     ToScreen(new(left, bottom + h)), ToScreen(new(left + w, bottom + h)),
+                     ToScreen(new(left + w, bottom)), ToScreen(new(left, bottom)),
+                     uv[0], uv[1], uv[2], uv[3]);
+                Stats.Tiles++;
+            }
+        }
+    }
+
+    /// <summary>The texture corners shown at a tile's top-left, top-right, bottom-right and bottom-left.</summary>
+    internal static void TileUvs(Sprite sprite, Texture2D texture, TileFlip flip, Span<Vector2> uv)
+    {
+        float u0 = (float)sprite.X / texture.Width, v0 = (float)sprite.Y / texture.Height;
+        float u1 = (float)(sprite.X + sprite.Width) / texture.Width, v1 = (float)(sprite.Y + sprite.Height) / texture.Height;
+        ReadOnlySpan<(int X, int Y)> corners = [(0, 0), (1, 0), (1, 1), (0, 1)];
+        for (int i = 0; i < 4; i++)
+        {
+            var (cx, cy) = TileCorner(corners[i].X, corners[i].Y, flip);
+            uv[i] = new Vector2(cx == 0 ? u0 : u1, cy == 0 ? v0 : v1);
+        }
+    }
+
+    /// <summary>Which corner of the tile image lands on corner (x, y) of the cell: the flips are undone in
+    /// reverse order (vertical, horizontal, then diagonal).</summary>
+    internal static (int X, int Y) TileCorner(int x, int y, TileFlip flip)
+    {
+        if ((flip & TileFlip.Vertical) != 0)
+            y = 1 - y;
+        if ((flip & TileFlip.Horizontal) != 0)
+            x = 1 - x;
+        if ((flip & TileFlip.Diagonal) != 0)
+            (x, y) = (y, x);
+        return (x, y);
+    }
+
+    private void DrawText(WorldText text)
+    {
+        SetLit(false);
+        var topLeft = ToScreen(text.TopLeft);
+        float px = PixelSize(text);
+        if (_currentTexture != _font.Texture.Id)
+        {
+            Stats.DrawCalls++;
+            _currentTexture = _font.Texture.Id;
+        }
+        unsafe
+        {
+            fixed (byte* s = text.Utf8)
+                RL.DrawTextEx(_font, (sbyte*)s, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), px, px / 10f, LightMap.ToRaylib(text.Color));
+        }
+        Stats.Texts++;
+    }
+
+    /// <summary>The default font is 10 pixels high; whole multiples keep its pixels square.</summary>
+    private float PixelSize(WorldText text)
+    {
+        float wanted = text.Size * MathF.Abs(text.Owner.LossyScale.Y) * (_ppuY > 0 ? _ppuY : Sprite.PixelsPerUnit);
+        return MathF.Max(10f, MathF.Round(wanted / 10f) * 10f);
+    }
+
+    private Vector2 Measure(WorldText text, float lineHeight)
+    {
+        if (text.MeasuredVersion == text.Version && text.MeasuredSize == lineHeight)
+            return text.Measured;
+        float ppu = _ppuY > 0 ? _ppuY : Sprite.PixelsPerUnit;
+        float px = MathF.Max(10f, MathF.Round(lineHeight * ppu / 10f) * 10f);
+        Vector2 size;
+        unsafe
+        {
+            fixed (byte* s = text.Utf8)
+                size = RL.MeasureTextEx(_font, (sbyte*)s, px, px / 10f);
+        }
+        text.Measured = size / ppu;
+        text.MeasuredVersion = text.Version;
+        text.MeasuredSize = lineHeight;
+        return text.Measured;
+    }
+
+    private void SetLit(bool lit)
+    {
+        if (lit == _litActive)
+            return;
+        if (lit)
+        {
+            RL.BeginShaderMode(_lightMap.Shader);
+            _lightMap.Bind();
+        }
+        else
+        {
+            RL.EndShaderMode();
+        }
+        _litActive = lit;
+        _currentTexture = 0;
+    }
+
+    private void Quad(uint texture, Color tint, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    {
+        if (Rlgl.CheckRenderBatchLimit(4))
+        {
+            Stats.DrawCalls++;
+            if (_litActive)
+                _lightMap.Bind(); // a flush forgets the extra texture units
+        }
+        if (texture != _currentTexture)
+        {
+            Stats.DrawCalls++;
+            _currentTexture = texture;
+        }
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(ua.X, ua.Y); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(ud.X, ud.Y); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.TexCoord2f(uc.X, uc.Y); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(ub.X, ub.Y); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.End();
+    }
+
+    private static Color Multiply(Color a, Color light) =>
+        new(a.R * MathF.Min(light.R, 1), a.G * MathF.Min(light.G, 1), a.B * MathF.Min(light.B, 1), a.A);
+
+    public void Dispose()
+    {
+        _runtime.Rendering.MeasureText = null;
+        _textures.Dispose();
+        _lightMap.Dispose();
+    }
+}

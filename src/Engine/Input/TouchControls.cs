@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Arrowbound.Engine.Input;
+
+/// <summary>
+/// The on-screen controls for touch and mouse play: left and right arrows for the virtual axis "Horizontal"
+/// and round buttons for "Jump", "Acao1", "Acao2", "ItemA" and "BtnR", laid out in virtual-screen pixels.
+/// A contact that begins on a control claims itself for the controls (the interface ignores it) and then
+/// holds whichever control it is over, so a thumb can slide from one arrow to the other. The controls are
+/// hidden until the player first touches one of them (that touch already counts); keyboard and pad players
+/// never see them. While switched off (<see cref="Enabled"/>) they neither feed nor claim anything.
+/// </summary>
+public sealed class TouchControls : IInputSource
+{
+    /// <summary>How much larger than its drawn circle a control is to a finger already on the controls.</summary>
+    public const float HoldSlack = 1.2f;
+
+    private readonly TouchPointer _pointer;
+    private readonly List<TouchControl> _controls;
+    private readonly int[] _claimedIds = new int[TouchPointer.MaxContacts];
+    private int _claimedCount;
+    private readonly int[] _lastIds = new int[TouchPointer.MaxContacts];
+    private int _lastCount;
+
+    public TouchControls(TouchPointer pointer)
+    {
+        ArgumentNullException.ThrowIfNull(pointer);
+        _pointer = pointer;
+        _controls =
+        [
+            new TouchControl("Horizontal", TouchControlKind.AxisNegative, new Vector2(48, 310), 28, "<"),
+            new TouchControl("Horizontal", TouchControlKind.AxisPositive, new Vector2(118, 310), 28, ">"),
+            new TouchControl("Jump", TouchControlKind.Button, new Vector2(590, 305), 30, "JUMP"),
+            new TouchControl("Acao1", TouchControlKind.Button, new Vector2(520, 320), 26, "ATK"),
+            new TouchControl("Acao2", TouchControlKind.Button, new Vector2(585, 235), 22, "USE"),
+            new TouchControl("ItemA", TouchControlKind.Button, new Vector2(455, 330), 20, "POT"),
+            new TouchControl("BtnR", TouchControlKind.Button, new Vector2(520, 250), 20, "ARW"),
+        ];
+    }
+
+    public IReadOnlyList<TouchControl> Controls => _controls;
+
+    /// <summary>The control feeding <paramref name="input"/> (the first, for the axis), or null.</summary>
+    public TouchControl? Find(string input, TouchControlKind kind = TouchControlKind.Button)
+    {
+        foreach (var c in _controls)
+            if (c.Input == input && c.Kind == kind)
+                return c;
+        return null;
+    }
+
+    /// <summary>Off: the controls feed nothing, claim nothing and are not drawn (menus, cut scenes).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Drawn: set once the player touches a control; the game may also set it.</summary>
+    public bool Visible { get; set; }
+
+    public void Feed(InputState input, long frame)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        foreach (var c in _controls)
+            c.IsHeld = false;
+        if (!Enabled)
+        {
+            _claimedCount = 0;
+            RememberIds();
+            return;
+        }
+        DropLiftedClaims();
+        for (int i = 0; i < _pointer.Count; i++)
+        {
+            int id = _pointer.Id(i);
+            var at = _pointer.Position(i);
+            bool claimed = Contains(_claimedIds, _claimedCount, id);
+            if (!claimed && !Contains(_lastIds, _lastCount, id) && Under(at, 1f) is not null)
+            {
+                _claimedIds[_claimedCount++] = id;
+                claimed = true;
+                Visible = true;
+            }
+            if (!claimed)
+                continue;
+            _pointer.Claim(i);
+            if (Under(at, HoldSlack) is { } control)
+                control.IsHeld = true;
+        }
+        RememberIds();
+
+        float axis = 0;
+        foreach (var c in _controls)
+        {
+            if (!c.IsHeld)
+                continue;
+            switch (c.Kind)
+            {
+                case TouchControlKind.Button: input.HoldButton(c.Input); break;
+                case TouchControlKind.AxisNegative: axis -= 1; break;
+                case TouchControlKind.AxisPositive: axis += 1; break;
+            }
+        }
+        if (axis != 0)
+            input.FeedAxis("Horizontal", axis);
+    }
+
+    /// <summary>The control nearest to its centre under <paramref name="at"/>, or null.</summary>
+    private TouchControl? Under(Vector2 at, float slack)
+    {
+        TouchControl? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var c in _controls)
+        {
+            float d = Vector2.DistanceSquared(at, c.Centre) / (c.Radius * c.Radius);
+            if (c.Contains(at, slack) && d < bestDistance)
+            {
+                best = c;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    private void DropLiftedClaims()
+    {
+        int kept = 0;
+        for (int k = 0; k < _claimedCount; k++)
+        {
+            bool present = false;
+            for (int i = 0; i < _pointer.Count && !present; i++)
+                present = _pointer.Id(i) == _claimedIds[k];
+            if (present)
+                _claimedIds[kept++] = _claimedIds[k];
+        }
+        _claimedCount = kept;
+    }
+
+    private void RememberIds()
+    {
+        _lastCount = _pointer.Count;
+        for (int i = 0; i < _lastCount; i++)
+            _lastIds[i] = _pointer.Id(i);
+    }
+
+    private static bool Contains(int[] ids, int count, int id)
+    {
+        for (int i = 0; i < count; i++)
+            if (ids[i] == id)
+                return true;
+        return false;
+    }
+}

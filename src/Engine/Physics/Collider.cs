@@ -1,0 +1,88 @@
+using System.Numerics;
+using Arrowbound.Engine.Core;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Arrowbound.Engine.Physics;
+
+/// <summary>
+/// A collision shape on a scene object, on the object's physics layer (<see cref="SceneObject.Layer"/>).
+/// It belongs to the nearest <see cref="RigidBody"/> on its object or up the tree; with none, it is a static
+/// shape of its own. A trigger reports trigger contacts and stops nothing; a solid collider stops and reports
+/// solid contacts. A switched-off collider (<see cref="Component.Enabled"/> false) or a hidden one takes no
+/// part in contacts or queries. Shapes scale with the object; changing a property rebuilds the shape.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool _isTrigger;
+    private Vector2 _offset;
+    private float _friction = 0.4f;
+    private float _bounciness;
+
+    internal PhysicsWorld? World;
+    internal int WorldIndex = -1;
+    internal bool NeedsApply = true;
+    internal readonly List<Fixture> Fixtures = [];
+    internal RigidBody? Host;
+    internal Body? OwnStatic;
+    internal ShapePlacement BuiltPlacement;
+    internal int BuiltLayer;
+    internal int SyncedVersion = int.MinValue;
+
+    /// <summary>A trigger stops nothing and reports trigger contacts.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; Changed(); } }
+    }
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { if (_offset != value) { _offset = value; Changed(); } }
+    }
+
+    /// <summary>Surface friction, 0 (ice) and up; 0.4 by default.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set { if (_friction != value) { _friction = CheckNonNegative(value); Changed(); } }
+    }
+
+    /// <summary>Restitution, 0 (no bounce, the default) to 1.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set { if (_bounciness != value) { _bounciness = CheckNonNegative(value); Changed(); } }
+    }
+
+    /// <summary>The body this collider belongs to, or null while it is a static shape of its own (or not in
+    /// the world).</summary>
+    public RigidBody? AttachedBody => Host;
+
+    /// <summary>Adds the collider's shapes, in its object's local units.</summary>
+    internal abstract void BuildShapes(FixtureBuilder builder);
+
+    /// <summary>A shape property changed: rebuild at the next physics step or query.</summary>
+    protected void Changed()
+    {
+        NeedsApply = true;
+        World?.MarkDirty();
+    }
+
+    protected static float CheckPositive(float value, string what) =>
+        float.IsFinite(value) && value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"{what} must be a finite number > 0");
+
+    protected static Vector2 CheckPositive(Vector2 value, string what) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) && value.X > 0 && value.Y > 0
+            ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"{what} must be finite and > 0");
+
+    private static float CheckNonNegative(float value) =>
+        float.IsFinite(value) && value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "must be a finite number ≥ 0");
+
+    protected override void OnAttach() => Runtime.Physics.Register(this);
+
+    protected override void OnActiveChanged(bool active) => Changed();
+
+    protected override void OnDetach() => World?.Unregister(this);
+}

@@ -1,0 +1,13 @@
+namespace Arrowbound.Game.control;
+
+/// <summary>The three slot files. The stored setting "slot" names one of them; it is outside input, so any
+/// other value (empty, a path, "..") is treated as no slot and never opens or writes a file.</summary>
+public static class SaveSlots
+{
+    public static readonly string[] FileNames = ["playerData1.dat", "playerData2.dat", "playerData3.dat"];
+
+    public static bool IsSlotFile(string? name) => name is not null && Array.IndexOf(FileNames, name) >= 0;
+
+    /// <summary>The file name of slot 1, 2 or 3; null for any other number.</summary>
+    public static string? FileName(int slot) => slot is >= 1 and <= 3 ? FileNames[slot - 1] : null;
+}

@@ -1,0 +1,415 @@
+using System.Collections;
+using System.Globalization;
+using Arrowbound.Engine.Audio;
+using Arrowbound.Engine.Content;
+using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.Routines;
+using Arrowbound.Engine.Storage;
+using Arrowbound.Engine.UI;
+
+namespace Arrowbound.Game.control;
+
+/// <summary>
+/// The one long-lived behaviour of a game in progress: everything the hero owns (gold, life, weapon, arrow
+/// and potion stocks, upgrade levels, the inventory by name), the designer-set weapon and arrow tables, the
+/// pause, inventory, item-info, credits and settings panels, the game state, and saving and loading the
+/// active slot. Created in the scene "load" and kept across every later scene load.
+/// </summary>
+public sealed class _GamerController : Behaviour
+{
+    public traducoes? traducoes;
+    public bool paraMusica = true;
+    public int idioma;
+    public string[] idiomaFolder = [];
+    public audioController? audioController;
+    public GameState currentState;
+    public inventario? inventario;
+    public string[] tiposDano = [];
+    public Template[] fxDano = [];
+    public Template? fxMorte;
+    public int gold;
+    public TextLabel? goldTxt;
+    public int vidaMaxima;
+    public int vidaAtual;
+    public int idArma;
+    public int idArmaAtual;
+    public Template[] ArmaInicial = [];
+    public int idArmaInicial;
+    public int idFlechaEquipada;
+    public int[] qtdFlechas = new int[5];
+    public int[] qtdPorcoes = new int[1];
+    public string[] NomeArma = [];
+    public int[] custoArma = [];
+    public Sprite[] spriteArmas1 = [];
+    public Sprite[] spriteArmas2 = [];
+    public Sprite[] spriteArmas3 = [];
+    public int[] danoMinArma = [];
+    public int[] danoMaxArma = [];
+    public int[] tipoDanoArma = [];
+    public Sprite[] imageInventario = [];
+    public List<int> aprimoramentoArma = [];
+    public Sprite[] iconFlecha = [];
+    public Sprite[] imgFlecha = [];
+    public Template[] flechaPrefab = [];
+    public float[] velocidadeFlecha = [];
+    public SceneObject? painelPause;
+    public SceneObject? painelItens;
+    public SceneObject? painelItemInfo;
+    public SceneObject? painelCreditos;
+    public SceneObject? painelCofigurar;
+    public Button? firstPainelPause;
+    public Button? firstPainelItens;
+    public Button? firstPaitelItemInfo;
+    public Button? firstPauseGame;
+    public Material? luz2D;
+    public Material? padrão2D;
+    public List<string> itemInvetario = [];
+    public bool salvar;
+
+    private static readonly Wait EndOfFrame = Wait.EndOfFrame;
+
+    protected override void OnStart()
+    {
+        traducoes = FindInstance<traducoes>();
+        Runtime.KeepAcrossLoads(Owner);
+        audioController = FindInstance<audioController>();
+        inventario = FindInstance<inventario>();
+        painelPause?.SetShown(false);
+        painelItens?.SetShown(false);
+        painelItemInfo?.SetShown(false);
+        painelCofigurar?.SetShown(false);
+        load(Settings.GetString("slot"));
+        idioma = traducoes!.traduzir;
+    }
+
+    protected override void OnFrame()
+    {
+        if (salvar)
+        {
+            Log.Info("save game");
+            save();
+            salvar = false;
+        }
+        if (idArma != 0)
+            idArma = 0;
+        idArmaAtual = 0;
+        if (Input.GetKeyDown("T"))
+        {
+            Log.Info("save game");
+            save();
+        }
+        if (currentState != GameState.GAMEPLAY)
+            return;
+        goldTxt!.Text = gold.ToString("N0", CultureInfo.InvariantCulture).Replace(",", ".", StringComparison.Ordinal);
+        if (Input.GetPhysicalButtonDown("Cancel") && currentState != GameState.ITENS)
+            pauseGame();
+    }
+
+    // ---- states and panels -------------------------------------------------------------------------
+
+    public void changeState(GameState newState)
+    {
+        currentState = newState;
+        switch (newState)
+        {
+            case GameState.PAUSE:
+            case GameState.ITENS:
+                Time.TimeScale = 0;
+                break;
+            case GameState.GAMEPLAY:
+                Time.TimeScale = 1;
+                break;
+            case GameState.FIMDIALOGO:
+                StartRoutine(nameof(fimConversas));
+                break;
+        }
+    }
+
+    public IEnumerator fimConversas()
+    {
+        yield return EndOfFrame;
+        changeState(GameState.GAMEPLAY);
+    }
+
+    public void pauseGame()
+    {
+        bool wasShown = painelPause!.IsShownSelf;
+        painelPause.SetShown(!wasShown);
+        if (wasShown)
+        {
+            changeState(GameState.GAMEPLAY);
+            return;
+        }
+        audioController!.tocarFx(audioController.fxClick, 1);
+        changeState(GameState.PAUSE);
+        Runtime.Ui.SetFocus(firstPainelPause);
+    }
+
+    public void btnItensDown()
+    {
+        painelPause!.SetShown(false);
+        painelItens!.SetShown(true);
+        Runtime.Ui.SetFocus(firstPainelItens);
+        inventario!.carregarInventario();
+        changeState(GameState.ITENS);
+    }
+
+    public void btnCreditosDown()
+    {
+        painelPause!.SetShown(false);
+        painelCreditos!.SetShown(true);
+    }
+
+    public void btnConfigurarDown()
+    {
+        painelPause!.SetShown(false);
+        painelCofigurar!.SetShown(true);
+    }
+
+    public void fecharPainel()
+    {
+        painelItens!.SetShown(false);
+        painelItemInfo!.SetShown(false);
+        painelCreditos!.SetShown(false);
+        painelCofigurar!.SetShown(false);
+        painelPause!.SetShown(true);
+        Runtime.Ui.SetFocus(firstPainelPause);
+        inventario!.limparItensCarregado();
+        changeState(GameState.PAUSE);
+    }
+
+    public void voltarGamePlay()
+    {
+        painelItens!.SetShown(false);
+        painelPause!.SetShown(false);
+        painelItemInfo!.SetShown(false);
+        changeState(GameState.GAMEPLAY);
+    }
+
+    public void openItemInfo()
+    {
+        painelItemInfo!.SetShown(true);
+        Runtime.Ui.SetFocus(firstPaitelItemInfo);
+    }
+
+    public void fecharItemInfo() => painelItemInfo!.SetShown(false);
+
+    public void click() => audioController!.tocarFx(audioController.fxClick, 1);
+
+    /// <summary>Asks for a save and quits. The host ends only after the frame that asked, and a button
+    /// press comes before the frame steps, so the save below the request is served in this same frame.</summary>
+    public void fecharJogo()
+    {
+        salvar = true;
+        Scenes.Quit();
+    }
+
+    public void loadStage(int stage) => Scenes.Load(stage);
+
+    public void validarArma() => idArma = idArmaInicial;
+
+    // ---- saving and loading ------------------------------------------------------------------------
+
+    private string? SlotPath(string? slot)
+    {
+        if (SaveSlots.IsSlotFile(slot))
+            return Path.Combine(Runtime.DataFolder, slot!);
+        Log.Warning($"the stored slot '{slot}' is not a save slot; playing without a save file");
+        return null;
+    }
+
+    public void save()
+    {
+        string? path = SlotPath(Settings.GetString("slot"));
+        var data = new playerData
+        {
+            idioma = idioma,
+            gold = gold,
+            idArma = idArma,
+            idFlechaEquipada = idFlechaEquipada,
+            qtdFlechas = qtdFlechas,
+            qtdPorcoes = qtdPorcoes,
+            aprimoramentoArma = aprimoramentoArma,
+            fase = Scenes.ActiveNumber,
+        };
+        if (itemInvetario.Count > 0)
+            itemInvetario.Clear();
+        if (inventario is not null)
+            foreach (var t in inventario.itemInventario)
+                itemInvetario.Add(t.Name);
+        data.itemInventario = itemInvetario;
+        if (path is not null)
+        {
+            try
+            {
+                // Written beside the slot file and renamed over it: a failed save leaves the last one whole.
+                AtomicFile.Write(path, s => SaveGameFile.Write(s, data));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"the game cannot be saved to {Path.GetFileName(path)}: {e.Message}");
+            }
+        }
+        musicScene();
+    }
+
+    public void load(string slot) => Load(slot, afterNewGame: false);
+
+    private void Load(string slot, bool afterNewGame)
+    {
+        string? path = SlotPath(slot);
+        playerData? data = path is null || !File.Exists(path) ? null : ReadSlot(path);
+        if (data is null)
+        {
+            // A new game saves and loads again; when that save could not be written, play on from here.
+            if (!afterNewGame)
+            {
+                newGame();
+                return;
+            }
+            FinishLoad(fase: -1);
+            return;
+        }
+        Scenes.Load(data.fase);
+        idioma = data.idioma;
+        gold = data.gold;
+        idFlechaEquipada = data.idFlechaEquipada;
+        qtdFlechas = data.qtdFlechas ?? new int[5];
+        qtdPorcoes = data.qtdPorcoes ?? new int[1];
+        aprimoramentoArma = data.aprimoramentoArma ?? [];
+        itemInvetario = data.itemInventario ?? [];
+        idArma = data.idArma;
+        idArmaAtual = data.idArma;
+        idArmaInicial = data.idArma;
+        if (inventario is not null)
+        {
+            inventario.itemInventario.Clear();
+            foreach (var name in itemInvetario)
+            {
+                var weapon = WeaponTemplate(name);
+                if (weapon is not null)
+                    inventario.itemInventario.Add(weapon);
+            }
+        }
+        FinishLoad(data.fase);
+    }
+
+    private void FinishLoad(int fase)
+    {
+        var start = ArmaInicial.Length > 0 ? ArmaInicial[0] : null;
+        if (inventario is not null && start is not null)
+        {
+            inventario.itemInventario.Add(start);
+            var clone = Runtime.Instantiate(start, default);
+            inventario.itensCarregado.Add(clone);
+            idArmaInicial = clone.GetComponent<item>()!.idItem;
+        }
+        vidaAtual = vidaMaxima;
+        if (fase == 2)
+            audioController!.trocarMusica(audioController.musicaGreeForest, "", true);
+        changeState(GameState.GAMEPLAY);
+    }
+
+    /// <summary>Reads a slot file; one that cannot be read is kept aside under a name that says so, logged,
+    /// and the game goes on as a new game in that slot.</summary>
+    private playerData? ReadSlot(string path)
+    {
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return SaveGameFile.Read(stream);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            string kept = path;
+            try
+            {
+                kept = AtomicFile.KeepAside(path, "damaged");
+            }
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{Path.GetFileName(path)} cannot be moved aside: {move.Message}");
+                return null;
+            }
+            Log.Warning($"save file {Path.GetFileName(path)} cannot be read ({e.Message}); kept as {Path.GetFileName(kept)}, starting a new game");
+            return null;
+        }
+    }
+
+    private Template? WeaponTemplate(string name)
+    {
+        try
+        {
+            var t = Resources.LoadTemplate("Armas/" + name);
+            if (t is null)
+                Log.Warning($"the saved weapon {name} has no template under Armas/; skipped");
+            return t;
+        }
+        catch (Exception e) when (e is ResourcePathException or InvalidDataException or IOException)
+        {
+            Log.Warning($"the saved weapon {name} cannot be loaded ({e.Message}); skipped");
+            return null;
+        }
+    }
+
+    private ContentResources Resources => Runtime.Resources;
+
+    public void newGame()
+    {
+        audioController!.trocarMusica(audioController.musicaGreeForest, "Cena1", true);
+        gold = 0;
+        idArma = 0;
+        if (qtdFlechas.Length < 5)
+            qtdFlechas = new int[5];
+        qtdFlechas[0] = 25;
+        for (int i = 1; i < 5; i++)
+            qtdFlechas[i] = 0;
+        if (qtdPorcoes.Length < 1)
+            qtdPorcoes = new int[1];
+        qtdPorcoes[0] = 5;
+        save();
+        Load(Settings.GetString("slot"), afterNewGame: true);
+    }
+
+    // ---- music per scene ---------------------------------------------------------------------------
+
+    public void musicScene()
+    {
+        int i = Scenes.ActiveNumber;
+        if (i < 0 || i > 43 || i == 1 || audioController is null)
+            return;
+        var a = audioController;
+        if (i == 0)
+        {
+            a.trocarMusica(a.musicaTitulo, "", false);
+            return;
+        }
+        if (!paraMusica)
+            return;
+        if (i is 42 or 43)
+        {
+            a.volumeMaximoFx = 0;
+            a.trocarMusica(a.fimJogo, "", false);
+        }
+        else
+        {
+            a.trocarMusica(MusicOf(i, a), "", false);
+        }
+        paraMusica = false;
+    }
+
+    private static AudioClip? MusicOf(int scene, audioController a) => scene switch
+    {
+        2 or 8 => a.musicaGreeForestDois,
+        3 or 5 or 7 or 9 => a.musicaGreeForest,
+        4 or 6 or 10 or 17 or 26 or 37 => a.musicaCaverna,
+        11 or 21 or 31 or 41 => a.musicaBoss,
+        12 or 14 or 16 or 18 or 20 => a.musicaValenciaDois,
+        13 or 15 or 19 => a.musicaValencia,
+        22 or 24 or 28 or 30 => a.musicaFrozenDois,
+        23 or 25 or 27 or 29 => a.musicaFrozen,
+        32 or 34 or 36 or 38 or 40 => a.musicaSakuraDois,
+        _ => a.musicaSakura,
+    };
+}

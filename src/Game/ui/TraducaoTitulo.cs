@@ -1,0 +1,76 @@
+using Arrowbound.Engine.Core;
+using Arrowbound.Engine.UI;
+using Arrowbound.Game.control;
+
+namespace Arrowbound.Game.ui;
+
+/// <summary>The title screen's labels in the three languages; the language buttons call Br, En and Es.</summary>
+public sealed class TraducaoTitulo : Behaviour
+{
+    public traducoes? traducoes;
+    public Button? btnNovoJogo;
+    public Button? btnCarregar;
+    public Button? btnConfigurar;
+    public string voltarEN = "EXIT";
+    public string voltarBR = "VOLTAR";
+    public string voltarES = "SALIR";
+    public TextLabel? txtNovoJojo;
+    public Button? certeza1;
+    public Button? certeza2;
+    public Button? certeza;
+    public Button? voltar;
+    public TextLabel? carregarJogo;
+    public Button? voltarC;
+    public Button? voltarConf;
+    public TextLabel? configurar;
+    public TextLabel? volumeMusica;
+    public TextLabel? volumeEfeito;
+    public Button? voltarP;
+    public TextLabel? inciarJogo;
+
+    protected override void OnStart()
+    {
+        traducoes = FindInstance<traducoes>();
+        Write(0);
+    }
+
+    public void Br()
+    {
+        traducoes!.traduzir = 0;
+        Write(0);
+    }
+
+    public void En()
+    {
+        traducoes!.traduzir = 1;
+        Write(1);
+    }
+
+    public void Es()
+    {
+        traducoes!.traduzir = 2;
+        Write(2);
+    }
+
+    private void Write(int language)
+    {
+        string back = language switch { 0 => voltarBR, 1 => voltarEN, _ => voltarES };
+        Labels.Set(btnNovoJogo, Labels.Pick(language, "NOVO JOGO", "NEW GAME", "NUEVO JUEGO"));
+        Labels.Set(btnCarregar, Labels.Pick(language, "CARREGAR", "TO CHARGE", "CARGAR"));
+        Labels.Set(btnConfigurar, Labels.Pick(language, "CONFIGURAR", "SETTING", "CONFIGUACION"));
+        Labels.Set(voltar, back);
+        Labels.Set(txtNovoJojo, Labels.Pick(language, "NOVO JOGO", "NEW GAME", "NUEVO JUEGO"));
+        string sure = Labels.Pick(language, "CERTEZA", "ASSURANCE", "SEGURO");
+        Labels.Set(certeza, sure);
+        Labels.Set(certeza1, sure);
+        Labels.Set(certeza2, sure);
+        Labels.Set(voltarC, back);
+        Labels.Set(carregarJogo, Labels.Pick(language, "CARREGAR", "TO CHARGE", "CARGAR"));
+        Labels.Set(voltarConf, back);
+        Labels.Set(configurar, Labels.Pick(language, "CONFIGURAR", "SETTING", "CONFIGUACION"));
+        Labels.Set(volumeMusica, Labels.Pick(language, "VOLUME MUSICA", "MUSIC VOLUME", "VOLUMEN MUSICAL"));
+        Labels.Set(volumeEfeito, Labels.Pick(language, "VOLUME EFEITOS SONOROS", "SOUND EFFECT VOLUME", "VOLUMEN DE EFECTOS"));
+        Labels.Set(voltarP, back);
+        Labels.Set(inciarJogo, Labels.Pick(language, "INICIAR JOGO", "START GAME", "INICIAR JUEGO"));
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Arrowbound.Engine.Input;
+
+namespace Arrowbound.Engine.Tests.Input;
+
+public class TouchControlsTests
+{
+    [Theory]
+    [InlineData("touch")]
+    [InlineData("space")]
+    public void The_on_screen_jump_button_and_the_space_key_both_give_Jump_down_this_frame(string way)
+    {
+        using var rig = new EngineRig();
+        var device = new FakeDevice();
+        rig.Runtime.Input.AddSource(new BindingsSource(Bindings.Defaults(), device));
+        var jump = rig.Runtime.Ui.TouchControls.Find("Jump")!;
+        rig.Step();
+        if (way == "touch")
+            rig.Runtime.Ui.Pointer.Set(jump.Centre + new Vector2(jump.Radius * 0.7f, 0), down: true);
+        else
+            device.Hold("SPACE");
+        rig.Step();
+        Assert.True(rig.Runtime.Input.GetButtonDown("Jump"));
+        rig.Step();
+        Assert.False(rig.Runtime.Input.GetButtonDown("Jump"));
+        Assert.True(rig.Runtime.Input.GetButton("Jump"));
+    }
+
+    [Fact]
+    public void A_touch_beside_the_circle_presses_nothing_and_the_controls_stay_hidden_until_one_is_touched()
+    {
+        using var rig = new EngineRig();
+        var touch = rig.Runtime.Ui.TouchControls;
+        var jump = touch.Find("Jump")!;
+        rig.Runtime.Ui.Pointer.Set(jump.Centre + new Vector2(0, -(jump.Radius + 2)), down: true);
+        rig.Step();
+        Assert.False(rig.Runtime.Input.GetButton("Jump"));
+        Assert.False(touch.Visible);
+        Assert.False(rig.Runtime.Ui.Pointer.IsClaimed(0));
+
+        // Sliding onto the button from outside does not press it either: the touch began elsewhere.
+        rig.Runtime.Ui.Pointer.Set(jump.Centre, down: true);
+        rig.Step();
+        Assert.False(rig.Runtime.Input.GetButton("Jump"));
+
+        rig.Runtime.Ui.Pointer.Set(jump.Centre, down: false);
+        rig.Step();
+        rig.Runtime.Ui.Pointer.Set(jump.Centre, down: true);
+        rig.Step();
+        Assert.True(rig.Runtime.Input.GetButtonDown("Jump"));
+        Assert.True(touch.Visible);
+        Assert.True(rig.Runtime.Ui.Pointer.IsClaimed(0));
+    }
+
+    [Fact]
+    public void A_thumb_slides_between_the_arrows_while_another_finger_jumps()
+    {
+        using var rig = new EngineRig();
+        var touch = rig.Runtime.Ui.TouchControls;
+        var pointer = rig.Runtime.Ui.Pointer;
+        var left = touch.Find("Horizontal", TouchControlKind.AxisNegative)!;
+        var right = touch.Find("Horizontal", TouchControlKind.AxisPositive)!;
+        var jump = touch.Find("Jump")!;
+
+        pointer.Clear();
+        pointer.Add(7, left.Centre);
+        rig.Step();
+        Assert.Equal(-1f, rig.Runtime.Input.GetAxis("Horizontal"));
+
+        pointer.Clear();
+        pointer.Add(7, right.Centre);
+        pointer.Add(9, jump.Centre);
+        rig.Step();
+        Assert.Equal(1f, rig.Runtime.Input.GetAxis("Horizontal"));
+        Assert.True(rig.Runtime.Input.GetButtonDown("Jump"));
+
+        pointer.Clear();
+        pointer.Add(9, jump.Centre);
+        rig.Step();
+        Assert.Equal(0f, rig.Runtime.Input.GetAxis("Horizontal"));
+        Assert.True(rig.Runtime.Input.GetButton("Jump"));
+    }
+
+    [Fact]
+    public void Switched_off_controls_feed_and_claim_nothing()
+    {
+        using var rig = new EngineRig();
+        var touch = rig.Runtime.Ui.TouchControls;
+        touch.Enabled = false;
+        rig.Runtime.Ui.Pointer.Set(touch.Find("Acao1")!.Centre, down: true);
+        rig.Step();
+        Assert.False(rig.Runtime.Input.GetButton("Acao1"));
+        Assert.False(rig.Runtime.Ui.Pointer.IsClaimed(0));
+        Assert.False(touch.Visible);
+    }
+}
