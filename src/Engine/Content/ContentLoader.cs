@@ -1,0 +1,143 @@
+using System.Text.Json;
+using Arrowbound.Engine.Audio;
+using Arrowbound.Engine.Content.Tiled;
+using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
+
+namespace Arrowbound.Engine.Content;
+
+/// <summary>
+/// Reads a runtime's content: templates and UI layouts (JSON object trees), Tiled maps, and the designer
+/// fields they set. A template at resource path "templates/goblin" is the file "templates/goblin.json"; a
+/// UI layout is the same kind of file under "ui/". Looking up sprites, clips and sounds is left to the
+/// subsystems that own them, through the source hooks.
+/// </summary>
+public sealed class ContentLoader
+{
+    private readonly ObjectTreeBuilder _trees;
+    private readonly Dictionary<string, JsonElement> _templateFiles = new(StringComparer.Ordinal);
+    private readonly List<string> _building = [];
+
+    public ContentLoader(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Runtime = runtime;
+        _trees = new ObjectTreeBuilder(this);
+        Resolvers = new ValueResolvers(ValueResolvers.Shared);
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>How values become fields for this loader (starts from <see cref="ValueResolvers.Shared"/>).</summary>
+    public ValueResolvers Resolvers { get; }
+
+    /// <summary>Finds a sprite by "sheet#name" (installed by the drawing layer).</summary>
+    public Func<string, Sprite?>? SpriteSource { get; set; }
+
+    /// <summary>Finds a clip by "sheet#clip" (installed by the drawing or animation layer).</summary>
+    public Func<string, SpriteClip?>? ClipSource { get; set; }
+
+    /// <summary>Finds a sound by name (installed by the audio layer).</summary>
+    public Func<string, AudioClip?>? AudioSource { get; set; }
+
+    /// <summary>Physics layer index by name, or null when there is no such layer. Until the physics layer
+    /// installs its names, "Default" is layer 0 and no other name is known.</summary>
+    public Func<string, int?> LayerIndex { get; set; } = static name => name == "Default" ? 0 : null;
+
+    /// <summary>Called for every tile layer of a map as it is built, after its decoded data is on the
+    /// object (the drawing and physics layers turn it into a renderer and colliders).</summary>
+    public Action<SceneObject, TileLayer, TiledMap>? TileLayerBuilt { get; set; }
+
+    /// <summary>"templates/goblin.json" and "templates/goblin" both name the template "templates/goblin".</summary>
+    public static string TemplatePath(string reference)
+    {
+        ArgumentNullException.ThrowIfNull(reference);
+        return reference.EndsWith(".json", StringComparison.Ordinal) ? reference[..^".json".Length] : reference;
+    }
+
+    // ---- templates -------------------------------------------------------------------------------
+
+    /// <summary>The template source for <see cref="Content.ContentResources.TemplateSource"/>: null when the
+    /// file does not exist; a file that cannot be read as a template throws <see cref="ContentException"/>.</summary>
+    public Template? TryLoadTemplate(string resourcePath)
+    {
+        string path = TemplatePath(resourcePath);
+        string file = path + ".json";
+        if (!Runtime.Resources.Exists(file))
+            return null;
+        var root = ContentJson.Read(this, file);
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new ContentException(file, null, null, $"a template is one object {{...}}, got {ValueResolvers.Describe(root)}");
+        _templateFiles[path] = root;
+        string name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : LastPart(path);
+        return new Template(name, () => BuildTemplate(path, file, null));
+    }
+
+    /// <summary>Builds the UI layout (or any template) at a resource path into a new detached tree.</summary>
+    public SceneObject BuildLayout(string resourcePath)
+    {
+        var template = FindTemplate(resourcePath)
+            ?? throw new ContentException(TemplatePath(resourcePath) + ".json", null, null, "the file does not exist");
+        return template.Build();
+    }
+
+    /// <summary>A fresh tree of the template at <paramref name="path"/> with its fields bound.
+    /// <paramref name="from"/>/<paramref name="at"/> say who asked, for errors.</summary>
+    internal SceneObject BuildTemplate(string path, string from, string? at)
+    {
+        string file = path + ".json";
+        if (_building.Contains(path))
+            throw new ContentException(from, at, "template", $"{file} contains itself ({string.Join(" > ", _building)} > {path})");
+        if (!_templateFiles.TryGetValue(path, out var root))
+        {
+            Template? t;
+            try
+            {
+                t = FindTemplate(path);
+            }
+            catch (ResourcePathException e)
+            {
+                throw new ContentException(from, at, "template", e.Message, e);
+            }
+            if (t is null)
+                throw new ContentException(from, at, "template", $"there is no template {path}");
+            if (!_templateFiles.TryGetValue(path, out root))
+                return t.Build();
+        }
+        _building.Add(path);
+        try
+        {
+            var pending = new List<PendingBinding>();
+            var tree = _trees.BuildNode(root, file, "", null, pending);
+            _trees.Bind(pending, null);
+            return tree;
+        }
+        finally
+        {
+            _building.RemoveAt(_building.Count - 1);
+        }
+    }
+
+    /// <summary>The template at a resource path through the runtime's resources (code-registered ones and the
+    /// cache honoured), or straight from the file while this loader is not installed as the source.</summary>
+    public Template? FindTemplate(string resourcePath)
+    {
+        string path = TemplatePath(resourcePath);
+        return Runtime.Resources.LoadTemplate(path) ?? (Runtime.Resources.TemplateSource is null ? TryLoadTemplate(path) : null);
+    }
+
+    // ---- maps ------------------------------------------------------------------------------------
+
+    /// <summary>Reads a Tiled JSON map (.tmj) and its external tilesets into plain data.</summary>
+    public TiledMap ReadMap(string resourcePath) => TiledMapReader.Read(this, resourcePath);
+
+    /// <summary>Builds a map's scene: a root object carrying <see cref="MapInfo"/> with the tile layers below
+    /// it, then the placed objects in layer order, detached and with their fields bound.</summary>
+    public IReadOnlyList<SceneObject> BuildMap(string resourcePath) => new MapBuilder(this, _trees).Build(ReadMap(resourcePath));
+
+    internal static string LastPart(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash < 0 ? path : path[(slash + 1)..];
+    }
+}

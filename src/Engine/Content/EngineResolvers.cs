@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Arrowbound.Engine.Animation;
+using Arrowbound.Engine.Graphics;
+
+namespace Arrowbound.Engine.Content;
+
+/// <summary>
+/// Connects a loader to the runtime's own libraries: sprites and clips from the sprite library
+/// ("sheet#name", "sheet#tag"), animation controllers by resource path ("animations/hero"), animation clips
+/// from sheet frame tags.
+/// </summary>
+internal static class EngineResolvers
+{
+    public static void Install(ContentLoader loader)
+    {
+        var runtime = loader.Runtime;
+        var sprites = runtime.Rendering.Sprites;
+        loader.SpriteSource = sprites.Get;
+        loader.ClipSource = reference => SheetClip(sprites, reference);
+
+        var controllers = new Dictionary<string, AnimatorController>(StringComparer.Ordinal);
+        loader.Resolvers.Register<AnimatorController?>((v, _) =>
+        {
+            if (v.ValueKind == JsonValueKind.Null)
+                return null;
+            if (v.ValueKind != JsonValueKind.String)
+                throw ValueResolvers.Expected("an animation controller's resource path", v);
+            string path = v.GetString()!;
+            string file = path.EndsWith(".json", StringComparison.Ordinal) ? path : path + ".json";
+            if (controllers.TryGetValue(file, out var known))
+                return known;
+            try
+            {
+                if (!runtime.Resources.Exists(file))
+                    throw new ContentValueException($"there is no animation controller {file}");
+                var controller = AnimatorControllerLoader.Load(runtime.Resources, file, sprites.TrySheet);
+                controllers[file] = controller;
+                return controller;
+            }
+            catch (Exception e) when (e is not ContentValueException && ValueResolvers.IsLookupFault(e))
+            {
+                throw new ContentValueException(e.Message, e);
+            }
+        });
+        loader.Resolvers.Register<AnimationClip?>((v, c) =>
+            v.ValueKind == JsonValueKind.Null ? null
+            : AnimationClip.FromSheetClip((SpriteClip)c.Loader.Resolvers.Resolve(v, typeof(SpriteClip), c)!));
+    }
+
+    private static SpriteClip SheetClip(SpriteLibrary sprites, string reference)
+    {
+        int hash = reference.IndexOf('#', StringComparison.Ordinal);
+        if (hash <= 0 || hash == reference.Length - 1)
+            throw new FormatException($"clip reference '{reference}' must read \"sheet#tag\"");
+        var sheet = sprites.Sheet(reference[..hash]);
+        string tag = reference[(hash + 1)..];
+        return sheet.Clips.TryGetValue(tag, out var clip) ? clip
+            : throw new KeyNotFoundException($"sprite sheet {sheet.SourcePath ?? sheet.Name} has no frame tag \"{tag}\" (from '{reference}')");
+    }
+}

@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Arrowbound.Engine.Content.Tiled;
+using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
+
+namespace Arrowbound.Engine.Content;
+
+/// <summary>
+/// Turns a read map into scene objects: the map's root (with <see cref="MapInfo"/>) holding one child per
+/// tile layer, then every placed object as a root of its own, built from the template its class names,
+/// placed at its placement point, its custom properties set on its designer fields once every object exists.
+/// </summary>
+internal sealed class MapBuilder
+{
+    private readonly ContentLoader _loader;
+    private readonly ObjectTreeBuilder _trees;
+    private readonly Dictionary<int, SceneObject> _placed = [];
+    private readonly List<PendingBinding> _pending = [];
+
+    public MapBuilder(ContentLoader loader, ObjectTreeBuilder trees)
+    {
+        _loader = loader;
+        _trees = trees;
+    }
+
+    public IReadOnlyList<SceneObject> Build(TiledMap map)
+    {
+        var root = new SceneObject(Path.GetFileNameWithoutExtension(map.File));
+        var roots = new List<SceneObject> { root };
+        var tileLayers = new List<(SceneObject, TileLayer)>();
+        int order = 0;
+        foreach (var layer in map.AllLayers())
+        {
+            switch (layer)
+            {
+                case TiledTileLayer tiles:
+                    var obj = new SceneObject(layer.Name.Length > 0 ? layer.Name : "Tiles");
+                    // The grid's top-left corner: a layer as large as the map spans world (0, 0) to its size.
+                    obj.LocalPosition = map.ToWorld(new Vector2(layer.OffsetX, layer.OffsetY));
+                    obj.SetShown(layer.Visible);
+                    var data = obj.AddComponent(new TileLayer(tiles, map, order));
+                    AddRenderer(map, obj, data);
+                    root.AddChild(obj);
+                    tileLayers.Add((obj, data));
+                    break;
+                case TiledObjectLayer objects:
+                    foreach (var o in objects.Objects)
+                        roots.Add(Place(map, objects, o));
+                    break;
+            }
+            order++;
+        }
+
+        _trees.Bind(_pending, _placed);
+
+        var background = ColorProperty(map, "background") ?? map.Background;
+        root.AddComponent(new MapInfo(map, Bounds(map), background, ColorProperty(map, "ambient")));
+        foreach (var (obj, data) in tileLayers)
+            _loader.TileLayerBuilt?.Invoke(obj, data, map);
+        return roots;
+    }
+
+    /// <summary>Tiles draw on the "Background" sorting layer in map order unless the layer's "sortingLayer"
+    /// and "sortingOrder" properties say otherwise; the layer's opacity is the renderer's alpha.</summary>
+    private static void AddRenderer(TiledMap map, SceneObject obj, TileLayer data)
+    {
+        var layer = data.Source;
+        string where = $"layer {layer.Name}";
+        var renderer = obj.AddComponent(new TileLayerRenderer());
+        renderer.SetTiles(data.Width, data.Height, data.Sprites(), data.Flips(), map.TileWidth, map.TileHeight);
+        renderer.SortingLayer = "Background";
+        renderer.SortingOrder = data.DrawOrder;
+        if (layer.Properties.TryGetValue("sortingLayer", out var sortingLayer))
+            renderer.SortingLayer = sortingLayer.AsString() is { Length: > 0 } name
+                ? name : throw new ContentException(map.File, where, "sortingLayer", $"expected a sorting layer name, got {ValueResolvers.Describe(sortingLayer.Value)}");
+        if (layer.Properties.TryGetValue("sortingOrder", out var sortingOrder))
+            renderer.SortingOrder = sortingOrder.Value.ValueKind == JsonValueKind.Number && sortingOrder.Value.TryGetInt32(out int n)
+                ? n : throw new ContentException(map.File, where, "sortingOrder", $"expected a whole number, got {ValueResolvers.Describe(sortingOrder.Value)}");
+        if (layer.Opacity < 1)
+            renderer.Color = renderer.Color with { A = Math.Clamp(layer.Opacity, 0, 1) };
+    }
+
+    private SceneObject Place(TiledMap map, TiledObjectLayer layer, TiledObject o)
+    {
+        string where = Where(o.Name.Length > 0 ? o.Name : o.Class.Length > 0 ? ContentLoader.LastPart(ContentLoader.TemplatePath(o.Class)) : "object", o.Id);
+        if (!_placed.ContainsKey(o.Id) && o.Id <= 0)
+            throw new ContentException(map.File, where, "id", "an object needs a positive id");
+        if (_placed.ContainsKey(o.Id))
+            throw new ContentException(map.File, where, "id", Invariant($"object id {o.Id} is used twice"));
+
+        var obj = o.Class.Length == 0
+            ? new SceneObject(o.Name.Length > 0 ? o.Name : Invariant($"object{o.Id}"))
+            : _loader.BuildTemplate(ContentLoader.TemplatePath(o.Class), map.File, where);
+        if (o.Name.Length > 0)
+            obj.Name = o.Name;
+        where = Where(obj.Name, o.Id);
+
+        var offset = new Vector2(layer.OffsetX, layer.OffsetY);
+        obj.LocalPosition = map.ToWorld(o.PlacementPixels + offset);
+        if (o.Rotation != 0)
+            obj.LocalRotation = -o.Rotation;
+        if (!o.Visible || !layer.Visible)
+            obj.SetShown(false);
+
+        var topLeft = map.ToWorld(new Vector2(o.X, o.Y) + offset);
+        var size = new Vector2(o.Width, o.Height) / Sprite.PixelsPerUnit;
+        var bounds = o.Shape == TiledObjectShape.Tile
+            ? new Bounds(topLeft, topLeft + size)
+            : new Bounds(new Vector2(topLeft.X, topLeft.Y - size.Y), new Vector2(topLeft.X + size.X, topLeft.Y));
+        var points = o.Points.Select(p => map.ToWorld(new Vector2(o.X, o.Y) + offset + p)).ToArray();
+        obj.AddComponent(new MapObjectInfo(o, layer, bounds, points));
+        _placed[o.Id] = obj;
+
+        foreach (var p in o.Properties)
+            _pending.Add(Override(map, obj, where, p));
+        return obj;
+    }
+
+    /// <summary>A property sets the designer field of that exact name on the first component that has one;
+    /// "goblin.velocidade" picks the component by class name.</summary>
+    private static PendingBinding Override(TiledMap map, SceneObject obj, string where, TiledProperty p)
+    {
+        string member = p.Name;
+        Component? target = null;
+        int dot = p.Name.LastIndexOf('.');
+        if (dot > 0)
+        {
+            string typeName = p.Name[..dot];
+            member = p.Name[(dot + 1)..];
+            foreach (var c in obj.Components)
+                if (c.GetType().Name == typeName || c.GetType().FullName == typeName) { target = c; break; }
+            if (target is null)
+                throw new ContentException(map.File, where, p.Name, $"the object has no {typeName} component");
+        }
+        else
+        {
+            foreach (var c in obj.Components)
+                if (c is not MapObjectInfo && DesignerMembers.Find(c.GetType(), member) is not null) { target = c; break; }
+            if (target is null)
+                throw new ContentException(map.File, where, p.Name,
+                    $"no component of the object has a designer field {member} (it has {string.Join(", ", obj.Components.Where(c => c is not MapObjectInfo).Select(c => c.GetType().Name).DefaultIfEmpty("none"))})");
+        }
+        return new PendingBinding(target, member, p.Value, map.File, where, obj, obj);
+    }
+
+    private Bounds Bounds(TiledMap map)
+    {
+        if (map.Properties.TryGetValue("bounds", out var b) && b.Value.ValueKind == JsonValueKind.String
+            && b.Value.GetString() is { } text && text.StartsWith("object:", StringComparison.Ordinal)
+            && int.TryParse(text.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out int id))
+        {
+            if (!_placed.TryGetValue(id, out var obj))
+                throw new ContentException(map.File, null, "bounds", Invariant($"the map places no object with id {id}"));
+            return obj.GetComponent<MapObjectInfo>()!.Bounds;
+        }
+        return new Bounds(Vector2.Zero, map.WorldSize);
+    }
+
+    private static Color? ColorProperty(TiledMap map, string name)
+    {
+        if (!map.Properties.TryGetValue(name, out var p) || p.Value.ValueKind == JsonValueKind.Null)
+            return null;
+        if (p.Value.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                return Color.Parse(p.Value.GetString()!);
+            }
+            catch (FormatException e)
+            {
+                throw new ContentException(map.File, null, name, $"expected a colour, got {ValueResolvers.Describe(p.Value)}", e);
+            }
+        }
+        throw new ContentException(map.File, null, name, $"expected a colour, got {ValueResolvers.Describe(p.Value)}");
+    }
+
+    private static string Where(string name, int id) => Invariant($"/{name} (object {id})");
+
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}

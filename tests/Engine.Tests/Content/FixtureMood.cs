@@ -1,0 +1,7 @@
+namespace Arrowbound.Engine.Tests.Content;
+
+public enum FixtureMood
+{
+    PATRULA,
+    ATAQUE,
+}
