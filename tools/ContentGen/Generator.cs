@@ -1,0 +1,16 @@
+using Arrowbound.ContentGen.Art;
+
+namespace Arrowbound.ContentGen;
+
+/// <summary>Generates every sprite sheet, tileset and audio definition under one content root.</summary>
+internal static class Generator
+{
+    public static ContentOutput Run(string contentRoot)
+    {
+        var output = new ContentOutput(contentRoot);
+        HeroArt.Build(output);
+        WeaponArt.Build(output);
+        ArrowArt.Build(output);
+        return output;
+    }
+}
