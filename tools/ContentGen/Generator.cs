@@ -11,6 +11,10 @@ internal static class Generator
         HeroArt.Build(output);
         WeaponArt.Build(output);
         ArrowArt.Build(output);
+        EnemyArt.Build(output);
+        PickupArt.Build(output);
+        PropArt.Build(output);
+        NpcArt.Build(output);
         return output;
     }
 }

@@ -308,7 +308,7 @@ internal sealed class HumanoidPainter
 
     private void DrawHeld((float X, float Y) hand, float angle)
     {
-        var d = Dir(angle + 180f);
+        var d = Dir(angle);
         (float X, float Y) Along(float t, float side = 0)
         {
             return (hand.X + d.X * t - d.Y * side, hand.Y + d.Y * t + d.X * side);
