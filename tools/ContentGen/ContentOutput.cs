@@ -26,6 +26,16 @@ internal sealed class ContentOutput
         _sheets.Add(sheet);
     }
 
+    public void Tileset(TilesetBuilder set)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        Write($"tilesets/{set.Name}.png", PngWriter.Encode(set.Image));
+        Write($"tilesets/{set.Name}.tsj", set.Json());
+        var view = new SheetBuilder("tileset:" + set.Name);
+        view.Add(new SheetFrame(set.Name, set.Image, 0, 0, 100));
+        _sheets.Add(view);
+    }
+
     public void Write(string relativePath, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);

@@ -15,6 +15,8 @@ internal static class Generator
         PickupArt.Build(output);
         PropArt.Build(output);
         NpcArt.Build(output);
+        TerrainArt.Build(output);
+        BackgroundArt.Build(output);
         return output;
     }
 }
