@@ -17,6 +17,9 @@ internal static class Generator
         NpcArt.Build(output);
         TerrainArt.Build(output);
         BackgroundArt.Build(output);
+        UiArt.Build(output);
+        TitleArt.Build(output);
+        BossArt.Build(output);
         return output;
     }
 }

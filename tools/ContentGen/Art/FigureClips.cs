@@ -27,7 +27,7 @@ internal static class FigureClips
         float[] drop = [0, 2, 7, 11];
         sheet.AddClip("die", Frames.Run("die", 4, (n, i) => F(n, new Pose
         {
-            Turn = turn[i], OffsetY = drop[i] * look.LegLength - (look.Bulk - 1f) * 5f * i / 3f, EyesClosed = true, Grip = holdGrip,
+            Turn = turn[i], OffsetY = drop[i] * look.LegLength - ((look.Bulk - 1f) * 8f + 1f) * i / 3f, EyesClosed = true, Grip = holdGrip,
             FrontShoulder = 30 + 30 * i, FrontElbow = 20, BackShoulder = -40 - 20 * i, BackElbow = 20,
             FrontHip = 20 - 5 * i, FrontKnee = -20 + 5 * i, BackHip = -10, BackKnee = -15 + 3 * i,
         }, i == 3 ? 500 : 110)));
