@@ -20,6 +20,7 @@ internal static class Generator
         UiArt.Build(output);
         TitleArt.Build(output);
         BossArt.Build(output);
+        Audio.AudioContent.Build(output);
         return output;
     }
 }
