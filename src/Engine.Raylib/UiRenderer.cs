@@ -128,7 +128,7 @@ internal sealed unsafe class UiRenderer
         if (t.Text.Length == 0)
             return;
         var cache = t.RenderCache as TextCache;
-        if (cache is null || !ReferenceEquals(cache.Source, t.Text) || cache.Size != t.FontSize)
+        if (cache is null || !string.Equals(cache.Source, t.Text, StringComparison.Ordinal) || cache.Size != t.FontSize)
             t.RenderCache = cache = new TextCache(t.Text, t.FontSize);
         var r = t.ScreenRect;
         float x = t.Alignment switch
