@@ -175,9 +175,13 @@ public sealed class UiSystem : IDisposable
                 }
             }
             if (found is null)
+            {
                 _runtime.Log.Warning($"click {name}: no shown, usable button has that name");
-            else
-                found.Press();
+                continue;
+            }
+            // As a pointer press would, so a replayed run's focus matches the recorded one.
+            Focused = found;
+            found.Press();
         }
     }
 
