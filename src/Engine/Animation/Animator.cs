@@ -6,7 +6,8 @@ namespace Arrowbound.Engine.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: keeps the parameter values and the current state,
 /// and every frame (animation step, on scaled game time) advances the clip, fires the clip events it passed,
-/// takes at most one transition and shows the current frame through the object's <see cref="SpriteRenderer"/>.
+/// takes at most one transition and shows the current frame through the object's <see cref="SpriteRenderer"/>
+/// (or, on an interface object without one, its <see cref="UI.Image"/>).
 /// A hidden object's animator stands still and goes on from where it was when shown again.
 /// </summary>
 public sealed class Animator : Component
@@ -18,6 +19,7 @@ public sealed class Animator : Component
     private bool _fireFromStart;
     private int _stateVersion;
     private SpriteRenderer? _renderer;
+    private UI.Image? _image;
     private HashSet<string>? _warned;
     internal bool Registered;
 
@@ -278,10 +280,16 @@ public sealed class Animator : Component
             return;
         _renderer ??= Owner.GetComponent<SpriteRenderer>();
         if (_renderer is null)
+            _image ??= Owner.GetComponent<UI.Image>();
+        if (_renderer is null && _image is null)
             return;
         var state = _controller.States[_state];
         var clip = state.Clip;
         float t = state.Loop ? _time % clip.Length : Math.Min(_time, clip.Length);
-        _renderer.Sprite = clip.Frame(clip.FrameAt(t));
+        var sprite = clip.Frame(clip.FrameAt(t));
+        if (_renderer is not null)
+            _renderer.Sprite = sprite;
+        else
+            _image!.Sprite = sprite;
     }
 }

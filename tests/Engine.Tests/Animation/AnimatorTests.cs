@@ -175,6 +175,20 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_interface_image_without_a_sprite_renderer_is_animated_too()
+    {
+        using var rig = new EngineRig();
+        var panel = new SceneObject("painel");
+        var image = panel.AddComponent(new Arrowbound.Engine.UI.Image());
+        var animator = panel.AddComponent(new Animator(HeroController.Load()));
+        rig.Add(panel);
+        Assert.Equal("idle_0", image.Sprite!.Name);
+        rig.Step(9);
+        Assert.Equal("idle_1", image.Sprite!.Name);
+        Assert.Equal("idle", animator.CurrentStateName);
+    }
+
+    [Fact]
     public void A_hidden_object_and_a_stopped_clock_freeze_the_animation_and_it_goes_on_afterwards()
     {
         using var rig = new EngineRig();
