@@ -15,7 +15,8 @@ public sealed class Animator : Component
     private AnimatorController? _controller;
     private float[] _values = [];
     private int _state;
-    private float _time;
+    // Seconds in the current state; a double so a state looping for hours still steps evenly.
+    private double _time;
     private bool _fireFromStart;
     private int _stateVersion;
     private SpriteRenderer? _renderer;
@@ -54,7 +55,7 @@ public sealed class Animator : Component
 
     /// <summary>Time in the current state over its clip's length; counts on past 1 (1.5 is halfway through
     /// the second loop of a looping clip; a clip that does not loop holds its last frame past 1).</summary>
-    public float NormalizedTime => _controller is null ? 0 : _time / _controller.States[_state].Clip.Length;
+    public float NormalizedTime => _controller is null ? 0 : (float)(_time / _controller.States[_state].Clip.Length);
 
     public bool IsInState(string name) => CurrentStateName == name;
 
@@ -160,7 +161,7 @@ public sealed class Animator : Component
         if (controller is null)
             return;
         var state = controller.States[_state];
-        float before = _time;
+        double before = _time;
         _time += dt * state.Speed * Speed;
         FireEvents(state, before, _time, _fireFromStart);
         _fireFromStart = false;
@@ -175,13 +176,13 @@ public sealed class Animator : Component
         ShowFrame();
     }
 
-    private void FireEvents(AnimatorState state, float fromSeconds, float toSeconds, bool includeStart)
+    private void FireEvents(AnimatorState state, double fromSeconds, double toSeconds, bool includeStart)
     {
         var events = state.Clip.EventArray;
         if (events.Length == 0 || Owner?.Runtime is not { } runtime)
             return;
-        float length = state.Clip.Length;
-        float from = fromSeconds / length, to = toSeconds / length;
+        double length = state.Clip.Length;
+        double from = fromSeconds / length, to = toSeconds / length;
         if (!state.Loop)
         {
             from = Math.Min(from, 1);
@@ -195,16 +196,16 @@ public sealed class Animator : Component
         if (to - from > 3)
             from = to - 3;
         int version = _stateVersion;
-        for (int k = (int)MathF.Floor(from); k <= (int)MathF.Floor(to) && version == _stateVersion; k++)
+        for (int k = (int)Math.Floor(from); k <= (int)Math.Floor(to) && version == _stateVersion; k++)
             FirePass(runtime, events, k, from, to, includeStart, state);
     }
 
-    private void FirePass(Runtime runtime, AnimationEvent[] events, int loop, float from, float to, bool includeStart, AnimatorState state)
+    private void FirePass(Runtime runtime, AnimationEvent[] events, int loop, double from, double to, bool includeStart, AnimatorState state)
     {
         int version = _stateVersion;
         for (int i = 0; i < events.Length; i++)
         {
-            float at = loop + events[i].Time;
+            double at = loop + (double)events[i].Time;
             bool inWindow = (at > from || (includeStart && at == from)) && at <= to;
             if (!inWindow)
                 continue;
@@ -285,7 +286,7 @@ public sealed class Animator : Component
             return;
         var state = _controller.States[_state];
         var clip = state.Clip;
-        float t = state.Loop ? _time % clip.Length : Math.Min(_time, clip.Length);
+        float t = (float)(state.Loop ? _time % clip.Length : Math.Min(_time, clip.Length));
         var sprite = clip.Frame(clip.FrameAt(t));
         if (_renderer is not null)
             _renderer.Sprite = sprite;
