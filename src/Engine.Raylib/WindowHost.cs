@@ -85,7 +85,8 @@ public sealed class WindowHost
     private int Loop()
     {
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(_options.TargetFps);
+        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        RL.SetTargetFPS(_options.TargetFps ?? (refresh > 0 ? refresh : 60));
         var screen = RL.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
         RL.SetTextureFilter(screen.Texture, TextureFilter.Point);
         using var world = new WorldDrawer(_runtime);
