@@ -165,10 +165,8 @@ public sealed class WindowHost
     /// <summary>The virtual screen scaled into the window with letterboxing, then the overlay.</summary>
     private static void Present(RenderTexture2D screen, DebugOverlay overlay, DrawStats stats)
     {
-        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        float scale = MathF.Max(0.01f, MathF.Min((float)w / VirtualScreen.Width, (float)h / VirtualScreen.Height));
+        var (scale, offset) = Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight());
         var size = new Vector2(VirtualScreen.Width * scale, VirtualScreen.Height * scale);
-        var offset = new Vector2(MathF.Floor((w - size.X) / 2), MathF.Floor((h - size.Y) / 2));
         VirtualScreen.Scale = scale;
         VirtualScreen.Offset = offset;
 
@@ -179,6 +177,15 @@ public sealed class WindowHost
             new Rectangle(offset.X, offset.Y, size.X, size.Y), Vector2.Zero, 0, new Color(255, 255, 255, 255));
         overlay.Draw(stats);
         RL.EndDrawing();
+    }
+
+    /// <summary>The largest scale at which the virtual screen fits the window, and where it then sits
+    /// (centred, bars on two sides).</summary>
+    internal static (float Scale, Vector2 Offset) Letterbox(int windowWidth, int windowHeight)
+    {
+        float scale = MathF.Max(0.01f, MathF.Min((float)windowWidth / VirtualScreen.Width, (float)windowHeight / VirtualScreen.Height));
+        var offset = new Vector2(MathF.Floor((windowWidth - VirtualScreen.Width * scale) / 2), MathF.Floor((windowHeight - VirtualScreen.Height * scale) / 2));
+        return (scale, offset);
     }
 
     private bool WriteScreenshot(RenderTexture2D screen, string path)
