@@ -98,6 +98,7 @@ public sealed class WindowHost
         var clock = Stopwatch.StartNew();
         double drawSeconds = 0;
         string? pendingShot = null;
+        bool shotWritten = false;
 
         void Draw()
         {
@@ -111,6 +112,8 @@ public sealed class WindowHost
             {
                 if (!WriteScreenshot(screen, pendingShot))
                     exit = 1;
+                else if (pendingShot == _options.ScreenshotPath)
+                    shotWritten = true;
                 pendingShot = null;
             }
             Present(screen, overlay, world.Stats);
@@ -148,6 +151,11 @@ public sealed class WindowHost
         finally
         {
             RL.UnloadRenderTexture(screen);
+        }
+        if (_options.ScreenshotPath is not null && !shotWritten && exit == 0)
+        {
+            _runtime.Log.Error($"no screenshot was written: the run ended after {FramesRun} frames, before frame {_options.ScreenshotFrame}");
+            exit = 1;
         }
         return exit;
     }
