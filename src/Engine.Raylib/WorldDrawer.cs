@@ -76,7 +76,7 @@ internal sealed class WorldDrawer : IDisposable
                 Stats.Lights++;
 
         _runtime.Rendering.CollectVisible(view, _drawList);
-        Rlgl.DrawRenderBatchActive(); // what was queued before counts apart
+        Rlgl.DrawRenderBatchActive(); // whatever was queued before the world goes out first
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
         _currentTexture = 0;
         _open = false;
