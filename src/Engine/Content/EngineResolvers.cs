@@ -1,13 +1,15 @@
 using System.Text.Json;
 using Arrowbound.Engine.Animation;
+using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.UI;
 
 namespace Arrowbound.Engine.Content;
 
 /// <summary>
 /// Connects a loader to the runtime's own libraries: sprites and clips from the sprite library
 /// ("sheet#name", "sheet#tag"), animation controllers by resource path ("animations/hero"), animation clips
-/// from sheet frame tags.
+/// from sheet frame tags, and the interface's click and value-changed bindings.
 /// </summary>
 internal static class EngineResolvers
 {
@@ -42,9 +44,58 @@ internal static class EngineResolvers
                 throw new ContentValueException(e.Message, e);
             }
         });
+        loader.Resolvers.Register<UiBinding?>(ResolveBinding);
         loader.Resolvers.Register<AnimationClip?>((v, c) =>
             v.ValueKind == JsonValueKind.Null ? null
             : AnimationClip.FromSheetClip((SpriteClip)c.Loader.Resolvers.Resolve(v, typeof(SpriteClip), c)!));
+    }
+
+    /// <summary>{ "target": reference, "method": "btnContinuar", "argument": 1 }; the argument may be left
+    /// out, and is a whole number, a number, a text or true/false.</summary>
+    private static UiBinding? ResolveBinding(JsonElement v, BindContext c)
+    {
+        if (v.ValueKind == JsonValueKind.Null)
+            return null;
+        if (v.ValueKind != JsonValueKind.Object)
+            throw ValueResolvers.Expected("a binding { \"target\": ..., \"method\": ..., \"argument\": ... }", v);
+        SceneObject? target = null;
+        string? method = null;
+        object? argument = null;
+        foreach (var p in v.EnumerateObject())
+        {
+            try
+            {
+                switch (p.Name)
+                {
+                    case "target":
+                        target = ValueResolvers.ResolveObjectReference(p.Value, c);
+                        break;
+                    case "method":
+                        method = p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.Length > 0
+                            ? p.Value.GetString() : throw ValueResolvers.Expected("a method name", p.Value);
+                        break;
+                    case "argument":
+                        argument = p.Value.ValueKind switch
+                        {
+                            JsonValueKind.Null => null,
+                            JsonValueKind.True => true,
+                            JsonValueKind.False => false,
+                            JsonValueKind.String => p.Value.GetString(),
+                            JsonValueKind.Number when p.Value.TryGetInt32(out int n) => n,
+                            JsonValueKind.Number => (float)p.Value.GetDouble(),
+                            _ => throw ValueResolvers.Expected("a number, a text or true/false", p.Value),
+                        };
+                        break;
+                    default:
+                        throw new ContentValueException($"a binding has target, method and argument, not {p.Name}");
+                }
+            }
+            catch (ContentValueException e)
+            {
+                throw e.Within("." + p.Name);
+            }
+        }
+        return new UiBinding(target, method ?? throw new ContentValueException("a binding needs the name of the method it calls"), argument);
     }
 
     private static SpriteClip SheetClip(SpriteLibrary sprites, string reference)
