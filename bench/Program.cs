@@ -1,4 +1,10 @@
 using BenchmarkDotNet.Running;
 
+// The drawn frame time needs a real window, which BenchmarkDotNet cannot own: run it under xvfb-run with
+// dotnet run -c Release --project bench -- --draw [--sprites 2000] [--frames 600] [--lit]
+if (args.Length > 0 && args[0] == "--draw")
+    return Arrowbound.Bench.DrawBench.Run(args[1..]);
+
 // Pick benchmarks with --filter, e.g. dotnet run -c Release --project bench -- --filter '*Frame*'
 BenchmarkSwitcher.FromAssembly(typeof(Arrowbound.Bench.FrameBenchmarks).Assembly).Run(args);
+return 0;

@@ -9,12 +9,16 @@ namespace Arrowbound.Engine.Raylib;
 
 /// <summary>
 /// The light of a dark scene as a screen-sized picture: cleared to the ambient colour, each light added as a
-/// soft disc. Lit sprites are drawn through a shader that multiplies their colour by this picture at their
-/// pixel, so they show only where light falls while default sprites keep their own colours.
+/// soft disc. While it is in use the whole world is drawn through one shader that multiplies lit art by this
+/// picture at its pixel, so lit sprites show only where light falls while default sprites keep their colours.
 /// </summary>
 internal sealed class LightMap : IDisposable
 {
-    private const string LitFragment = """
+    /// <summary>Texture x coordinates at or beyond this mark a lit quad; the shader takes the mark off again.
+    /// One shader thus draws lit and unlit art in the same batch, in sorting order.</summary>
+    public const float LitMark = 2f;
+
+    private const string WorldFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -25,8 +29,11 @@ internal sealed class LightMap : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 light = texture(lightMap, gl_FragCoord.xy / screenSize).rgb;
+            vec2 uv = fragTexCoord;
+            float lit = step(1.5, uv.x);
+            uv.x -= 2.0 * lit;
+            vec4 texel = texture(texture0, uv) * colDiffuse * fragColor;
+            vec3 light = mix(vec3(1.0), texture(lightMap, gl_FragCoord.xy / screenSize).rgb, lit);
             finalColor = vec4(texel.rgb * light, texel.a);
         }
         """;
@@ -39,7 +46,7 @@ internal sealed class LightMap : IDisposable
     {
         _target = RL.LoadRenderTexture(width, height);
         RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _shader = LoadFragmentShader(LitFragment);
+        _shader = LoadFragmentShader(WorldFragment);
         IsAvailable = RL.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsAvailable)
             return;
@@ -48,7 +55,7 @@ internal sealed class LightMap : IDisposable
         RL.SetShaderValue(_shader, sizeLoc, new Vector2(width, height), ShaderUniformDataType.Vec2);
     }
 
-    /// <summary>False when the lit shader could not be built (lit sprites then take the light at their centre).</summary>
+    /// <summary>False when the shader could not be built (lit sprites then take the light at their centre).</summary>
     public bool IsAvailable { get; }
 
     public Shader Shader => _shader;
@@ -82,7 +89,7 @@ internal sealed class LightMap : IDisposable
         RL.EndTextureMode();
     }
 
-    /// <summary>Makes the lit shader current with this frame's light picture bound (again after every batch flush).</summary>
+    /// <summary>Binds this frame's light picture to the shader (again after every batch flush, which forgets it).</summary>
     public void Bind() => RL.SetShaderValueTexture(_shader, _lightMapLoc, _target.Texture);
 
     private static unsafe Shader LoadFragmentShader(string code)

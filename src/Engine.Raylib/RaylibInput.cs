@@ -90,7 +90,7 @@ internal sealed class RaylibInput
             var keys = new List<(string, KeyboardKey)>();
             foreach (var name in BindingsControls.Keys)
             {
-                if (Enum.TryParse<KeyboardKey>(RaylibKeyName(name), out var key))
+                if (MapKey(name) is { } key)
                     keys.Add((name, key));
                 else
                     log.Debug($"input: key {name} has no Raylib key");
@@ -107,6 +107,9 @@ internal sealed class RaylibInput
         }
 
         public override IReadOnlyList<string> HeldKeys => _held;
+
+        /// <summary>Every pad control name this device reads.</summary>
+        public static IEnumerable<string> PadNames => PadButtons.Select(p => p.Name).Concat(PadAnalog);
 
         public override float Read(string control) => _index.TryGetValue(control, out int i) ? _values[i] : 0;
 
@@ -151,16 +154,28 @@ internal sealed class RaylibInput
             return -1;
         }
 
-        /// <summary>"LEFT_SHIFT" → "LeftShift", "KP_0" → "Kp0", "7" → "Seven": the Raylib-cs enum names.</summary>
-        private static string RaylibKeyName(string name)
+    }
+
+    /// <summary>The Raylib key of a bindings key name ("LEFT_SHIFT" is LeftShift, "KP_0" Kp0, "7" Seven), or null.</summary>
+    internal static KeyboardKey? MapKey(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        string[] digits = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
+        string enumName;
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
         {
-            string[] digits = ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"];
-            if (name.Length == 1 && char.IsAsciiDigit(name[0]))
-                return digits[name[0] - '0'];
-            var parts = name.Split('_');
+            enumName = digits[name[0] - '0'];
+        }
+        else
+        {
+            var parts = name.Split('_', StringSplitOptions.RemoveEmptyEntries);
             for (int i = 0; i < parts.Length; i++)
                 parts[i] = parts[i][..1] + parts[i][1..].ToLowerInvariant();
-            return string.Concat(parts);
+            enumName = string.Concat(parts);
         }
+        return Enum.TryParse<KeyboardKey>(enumName, ignoreCase: false, out var key) && Enum.IsDefined(key) ? key : null;
     }
+
+    /// <summary>Every pad control name the device reads (the bindings may name no other).</summary>
+    internal static IEnumerable<string> PadControlNames => Device.PadNames;
 }

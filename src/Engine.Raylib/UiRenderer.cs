@@ -128,7 +128,7 @@ internal sealed unsafe class UiRenderer
         if (t.Text.Length == 0)
             return;
         var cache = t.RenderCache as TextCache;
-        if (cache is null || !ReferenceEquals(cache.Source, t.Text) || cache.Size != t.FontSize)
+        if (cache is null || !string.Equals(cache.Source, t.Text, StringComparison.Ordinal) || cache.Size != t.FontSize)
             t.RenderCache = cache = new TextCache(t.Text, t.FontSize);
         var r = t.ScreenRect;
         float x = t.Alignment switch
@@ -143,8 +143,20 @@ internal sealed unsafe class UiRenderer
             TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => r.Bottom - cache.Height,
             _ => r.Y,
         };
+        var colour = t.Color;
+        if (InsideUnusable(t))
+            colour = colour with { A = colour.A * 0.45f };
         fixed (byte* text = cache.Utf8)
-            Raylib_cs.Raylib.DrawText((sbyte*)text, (int)MathF.Round(x), (int)MathF.Round(y), cache.Size, ToRaylib(t.Color));
+            Raylib_cs.Raylib.DrawText((sbyte*)text, (int)MathF.Round(x), (int)MathF.Round(y), cache.Size, ToRaylib(colour));
+    }
+
+    /// <summary>A label on or under an unusable button is dimmed with it.</summary>
+    private static bool InsideUnusable(TextLabel t)
+    {
+        for (var o = t.Owner; o is not null; o = o.Parent)
+            if (o.GetComponent<Selectable>() is { } s)
+                return !s.Interactable;
+        return false;
     }
 
     /// <summary>A label's text as the null-terminated UTF-8 the native side wants, and its measured size.</summary>

@@ -23,7 +23,7 @@ internal sealed class WorldDrawer : IDisposable
     private readonly List<Renderer> _drawList = [];
     private readonly Font _font;
     private uint _currentTexture;
-    private bool _litActive;
+    private bool _open;
     private bool _lightsReady;
 
     // The view of the frame being drawn: the world's top-left in virtual pixels, snapped to whole pixels.
@@ -72,10 +72,15 @@ internal sealed class WorldDrawer : IDisposable
                 Stats.Lights++;
 
         _runtime.Rendering.CollectVisible(view, _drawList);
+        Rlgl.DrawRenderBatchActive(); // what was queued before counts apart
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
         _currentTexture = 0;
-        _litActive = false;
-        Stats.DrawCalls = 1;
+        _open = false;
+        if (_lightsReady)
+        {
+            RL.BeginShaderMode(_lightMap.Shader);
+            _lightMap.Bind();
+        }
         foreach (var r in _drawList)
         {
             switch (r)
@@ -91,9 +96,11 @@ internal sealed class WorldDrawer : IDisposable
                     break;
             }
         }
-        SetLit(false);
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        Close();
+        if (_lightsReady)
+            RL.EndShaderMode();
+        else
+            Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _drawList.Clear();
     }
@@ -107,17 +114,17 @@ internal sealed class WorldDrawer : IDisposable
             return;
         var sprite = r.Sprite!;
         var tint = r.Color;
-        bool lit = r.Material.IsLit && _runtime.Rendering.NeedsLighting;
-        if (lit && !_lightsReady)
+        float mark = 0;
+        if (r.Material.IsLit && _runtime.Rendering.NeedsLighting)
         {
-            // No shader (or no camera light pass): take the light at the sprite's centre.
-            lit = false;
-            tint = Multiply(tint, _runtime.Rendering.LightAt((q[0] + q[2]) * 0.5f));
+            if (_lightsReady)
+                mark = LightMap.LitMark;
+            else // no shader: the sprite takes the light at its centre
+                tint = Multiply(tint, _runtime.Rendering.LightAt((q[0] + q[2]) * 0.5f));
         }
-        SetLit(lit);
         var texture = _textures.Get(sprite.Sheet);
-        float u0 = (float)sprite.X / texture.Width, v0 = (float)sprite.Y / texture.Height;
-        float u1 = (float)(sprite.X + sprite.Width) / texture.Width, v1 = (float)(sprite.Y + sprite.Height) / texture.Height;
+        float u0 = (float)sprite.X / texture.Width + mark, v0 = (float)sprite.Y / texture.Height;
+        float u1 = (float)(sprite.X + sprite.Width) / texture.Width + mark, v1 = (float)(sprite.Y + sprite.Height) / texture.Height;
         Quad(texture.Id, tint, ToScreen(q[0]), ToScreen(q[1]), ToScreen(q[2]), ToScreen(q[3]),
              new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1));
         Stats.Sprites++;
@@ -125,10 +132,15 @@ internal sealed class WorldDrawer : IDisposable
 
     private void DrawTiles(TileLayerRenderer layer, Bounds view)
     {
-        SetLit(layer.Material.IsLit && _lightsReady);
         var tint = layer.Color;
-        if (layer.Material.IsLit && !_lightsReady && _runtime.Rendering.NeedsLighting)
-            tint = Multiply(tint, _runtime.Rendering.Ambient);
+        float mark = 0;
+        if (layer.Material.IsLit && _runtime.Rendering.NeedsLighting)
+        {
+            if (_lightsReady)
+                mark = LightMap.LitMark;
+            else
+                tint = Multiply(tint, _runtime.Rendering.Ambient);
+        }
         layer.CellRange(view, out int c0, out int r0, out int c1, out int r1);
         var topLeft = layer.Owner.Position;
         Span<Vector2> uv = stackalloc Vector2[4];
@@ -146,6 +158,9 @@ internal sealed class WorldDrawer : IDisposable
                 if (left > view.Max.X || left + w < view.Min.X || bottom > view.Max.Y || bottom + h < view.Min.Y)
                     continue;
                 TileUvs(sprite, texture, layer.GetFlip(col, row), uv);
+                if (mark != 0)
+                    for (int k = 0; k < 4; k++)
+                        uv[k].X += mark;
                 Quad(texture.Id, tint,
                      ToScreen(new(left, bottom + h)), ToScreen(new(left + w, bottom + h)),
                      ToScreen(new(left + w, bottom)), ToScreen(new(left, bottom)),
@@ -183,7 +198,7 @@ internal sealed class WorldDrawer : IDisposable
 
     private void DrawText(WorldText text)
     {
-        SetLit(false);
+        Close();
         var topLeft = ToScreen(text.TopLeft);
         float px = PixelSize(text);
         if (_currentTexture != _font.Texture.Id)
@@ -196,6 +211,8 @@ internal sealed class WorldDrawer : IDisposable
             fixed (byte* s = text.Utf8)
                 RL.DrawTextEx(_font, (sbyte*)s, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), px, px / 10f, LightMap.ToRaylib(text.Color));
         }
+        if (_lightsReady)
+            _lightMap.Bind(); // in case the text filled the batch, whose flush forgets the light picture
         Stats.Texts++;
     }
 
@@ -224,45 +241,40 @@ internal sealed class WorldDrawer : IDisposable
         return text.Measured;
     }
 
-    private void SetLit(bool lit)
+    /// <summary>Ends the open run of quads (before text, which drives the batch itself).</summary>
+    private void Close()
     {
-        if (lit == _litActive)
+        if (!_open)
             return;
-        if (lit)
-        {
-            RL.BeginShaderMode(_lightMap.Shader);
-            _lightMap.Bind();
-        }
-        else
-        {
-            RL.EndShaderMode();
-        }
-        _litActive = lit;
-        _currentTexture = 0;
+        Rlgl.End();
+        _open = false;
     }
 
     private void Quad(uint texture, Color tint, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
-        if (Rlgl.CheckRenderBatchLimit(4))
-        {
-            Stats.DrawCalls++;
-            if (_litActive)
-                _lightMap.Bind(); // a flush forgets the extra texture units
-        }
         if (texture != _currentTexture)
         {
+            Close();
             Stats.DrawCalls++;
             _currentTexture = texture;
         }
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(Quads);
+        if (Rlgl.CheckRenderBatchLimit(4))
+        {
+            Stats.DrawCalls++;
+            if (_lightsReady)
+                _lightMap.Bind(); // a flush forgets the extra texture units
+        }
+        if (!_open)
+        {
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(Quads);
+            _open = true;
+        }
         Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
-        Rlgl.Normal3f(0, 0, 1);
         Rlgl.TexCoord2f(ua.X, ua.Y); Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(ud.X, ud.Y); Rlgl.Vertex2f(d.X, d.Y);
         Rlgl.TexCoord2f(uc.X, uc.Y); Rlgl.Vertex2f(c.X, c.Y);
         Rlgl.TexCoord2f(ub.X, ub.Y); Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.End();
     }
 
     private static Color Multiply(Color a, Color light) =>

@@ -52,20 +52,35 @@ public sealed class SpriteRenderer : Renderer
         if (FlipY)
             (top, bottom) = (-top, -bottom);
         var o = Owner;
-        if (o.Parent is null && o.LocalRotation == 0)
+        Vector2 origin, ex, ey;
+        if (o.Parent is null)
         {
-            var p = o.LocalPosition;
             var k = o.LocalScale;
-            corners[0] = p + new Vector2(left, top) * k;
-            corners[1] = p + new Vector2(right, top) * k;
-            corners[2] = p + new Vector2(right, bottom) * k;
-            corners[3] = p + new Vector2(left, bottom) * k;
-            return true;
+            origin = o.LocalPosition;
+            if (o.LocalRotation == 0)
+            {
+                ex = new Vector2(k.X, 0);
+                ey = new Vector2(0, k.Y);
+            }
+            else
+            {
+                float rad = o.LocalRotation * (MathF.PI / 180f);
+                var (sin, cos) = MathF.SinCos(rad);
+                ex = new Vector2(cos, sin) * k.X;
+                ey = new Vector2(-sin, cos) * k.Y;
+            }
         }
-        corners[0] = o.TransformPoint(new Vector2(left, top));
-        corners[1] = o.TransformPoint(new Vector2(right, top));
-        corners[2] = o.TransformPoint(new Vector2(right, bottom));
-        corners[3] = o.TransformPoint(new Vector2(left, bottom));
+        else
+        {
+            // The hierarchy's transform is affine: its origin and two axes give every corner.
+            origin = o.TransformPoint(Vector2.Zero);
+            ex = o.TransformPoint(Vector2.UnitX) - origin;
+            ey = o.TransformPoint(Vector2.UnitY) - origin;
+        }
+        corners[0] = origin + ex * left + ey * top;
+        corners[1] = origin + ex * right + ey * top;
+        corners[2] = origin + ex * right + ey * bottom;
+        corners[3] = origin + ex * left + ey * bottom;
         return true;
     }
 }

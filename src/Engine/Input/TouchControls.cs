@@ -6,7 +6,8 @@ namespace Arrowbound.Engine.Input;
 /// The on-screen controls for touch and mouse play: left and right arrows for the virtual axis "Horizontal"
 /// and round buttons for "Jump", "Acao1", "Acao2", "ItemA" and "BtnR", laid out in virtual-screen pixels.
 /// A contact that begins on a control claims itself for the controls (the interface ignores it) and then
-/// holds whichever control it is over, so a thumb can slide from one arrow to the other. The controls are
+/// holds whichever control it is over, so a thumb can slide from one arrow to the other. A contact that
+/// begins on a usable interface button or slider lying over a control is the interface's. The controls are
 /// hidden until the player first touches one of them (that touch already counts); keyboard and pad players
 /// never see them. While switched off (<see cref="Enabled"/>) they neither feed nor claim anything.
 /// </summary>
@@ -55,6 +56,9 @@ public sealed class TouchControls : IInputSource
     /// <summary>Drawn: set once the player touches a control; the game may also set it.</summary>
     public bool Visible { get; set; }
 
+    /// <summary>Whether the interface takes a contact beginning at this point (a button over a control).</summary>
+    internal Func<Vector2, bool>? TakenByInterface { get; set; }
+
     public void Feed(InputState input, long frame)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -72,7 +76,7 @@ public sealed class TouchControls : IInputSource
             int id = _pointer.Id(i);
             var at = _pointer.Position(i);
             bool claimed = Contains(_claimedIds, _claimedCount, id);
-            if (!claimed && !Contains(_lastIds, _lastCount, id) && Under(at, 1f) is not null)
+            if (!claimed && !Contains(_lastIds, _lastCount, id) && Under(at, 1f) is not null && TakenByInterface?.Invoke(at) != true)
             {
                 _claimedIds[_claimedCount++] = id;
                 claimed = true;

@@ -1,9 +1,10 @@
 namespace Arrowbound.Engine.Physics;
 
 /// <summary>
-/// Merges the solid cells of a grid into few rectangles. Greedy: from the first free solid cell in reading
-/// order, take the longest run to the right, then grow it downwards while the whole run below is solid and
-/// free. Long horizontal runs come first, so a floor is one shape and a walker meets no seams along it.
+/// Merges the solid cells of a grid into few rectangles. Each row is cut into its longest runs of solid
+/// cells; a run exactly under a run of the row above (same first column, same width) grows that rectangle
+/// downwards. Every run of a row stays whole, so the top of a floor or a ledge is one surface and a walker
+/// meets no seam between tiles along it.
 /// </summary>
 internal static class TileMerger
 {
@@ -11,33 +12,34 @@ internal static class TileMerger
     {
         if (width <= 0 || height <= 0)
             return;
-        var taken = new bool[width * height];
+        // Rectangles still open at the previous row, by their first column and width.
+        var open = new Dictionary<(int X, int Width), int>();
+        var next = new Dictionary<(int X, int Width), int>();
         for (int y = 0; y < height; y++)
         {
+            int row = y * width;
             for (int x = 0; x < width; x++)
             {
-                int i = y * width + x;
-                if (!solid[i] || taken[i])
+                if (!solid[row + x])
                     continue;
                 int w = 1;
-                while (x + w < width && solid[i + w] && !taken[i + w])
+                while (x + w < width && solid[row + x + w])
                     w++;
-                int h = 1;
-                while (y + h < height && RowFree(solid, taken, (y + h) * width + x, w))
-                    h++;
-                for (int yy = y; yy < y + h; yy++)
-                    Array.Fill(taken, true, yy * width + x, w);
-                into.Add(new TileRect(x, y, w, h));
-                x += w - 1;
+                if (open.TryGetValue((x, w), out int index))
+                {
+                    var r = into[index];
+                    into[index] = r with { Height = r.Height + 1 };
+                }
+                else
+                {
+                    index = into.Count;
+                    into.Add(new TileRect(x, y, w, 1));
+                }
+                next[(x, w)] = index;
+                x += w;
             }
+            (open, next) = (next, open);
+            next.Clear();
         }
-    }
-
-    private static bool RowFree(ReadOnlySpan<bool> solid, bool[] taken, int start, int count)
-    {
-        for (int i = start; i < start + count; i++)
-            if (!solid[i] || taken[i])
-                return false;
-        return true;
     }
 }

@@ -28,7 +28,7 @@ public sealed class UiSystem : IDisposable
     internal UiSystem(Runtime runtime)
     {
         _runtime = runtime;
-        TouchControls = new TouchControls(Pointer);
+        TouchControls = new TouchControls(Pointer) { TakenByInterface = TakesPointer };
         runtime.Input.AddSource(TouchControls);
     }
 
@@ -223,6 +223,14 @@ public sealed class UiSystem : IDisposable
             _runtime.Input.ReportPointerClick(b.Owner.Name);
         }
         Pressed = null;
+    }
+
+    /// <summary>Asked by the touch controls (input sampling, before this frame's interface step) when a finger
+    /// lands on one of them: a usable button or slider there keeps it for the interface.</summary>
+    private bool TakesPointer(Vector2 at)
+    {
+        CollectDrawList(_elements);
+        return HitTest(at) is not null;
     }
 
     /// <summary>The usable selectable the pointer would reach at <paramref name="at"/>: the topmost element there

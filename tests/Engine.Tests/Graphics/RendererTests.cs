@@ -45,6 +45,38 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void Removing_a_renderer_keeps_the_others_in_joining_order_and_a_renderer_added_later_joins_at_the_end()
+    {
+        AddSprite("a", TestSprites.Tile, Vector2.Zero);
+        var b = AddSprite("b", TestSprites.Tile, Vector2.Zero);
+        AddSprite("c", TestSprites.Tile, Vector2.Zero);
+        AddSprite("d", TestSprites.Tile, Vector2.Zero);
+        _f.Runtime.Remove(b.Owner);
+        var e = new SceneObject("e");
+        _f.Runtime.Add(e);
+        e.AddComponent(new SpriteRenderer { Sprite = TestSprites.Tile });
+
+        Assert.Equal(["a", "c", "d", "e"], DrawOrder());
+        Assert.Equal(4, _f.Runtime.Rendering.Renderers.Count);
+    }
+
+    [Fact]
+    public void The_sorting_layers_can_be_replaced_but_must_keep_Default_and_unique_names()
+    {
+        var layers = _f.Runtime.Rendering.SortingLayers;
+        AddSprite("ui", TestSprites.Tile, Vector2.Zero, "HUD");
+        AddSprite("sky", TestSprites.Tile, Vector2.Zero, "Sky");
+        AddSprite("plain", TestSprites.Tile, Vector2.Zero);
+
+        layers.Set(["HUD", "Default", "Sky"]);
+
+        Assert.Equal(["ui", "plain", "sky"], DrawOrder());
+        Assert.Throws<ArgumentException>(() => layers.Set(["Background", "HUD"]));
+        Assert.Throws<ArgumentException>(() => layers.Set(["Default", "HUD", "HUD"]));
+        Assert.Equal(["HUD", "Default", "Sky"], layers.Names);
+    }
+
+    [Fact]
     public void Hidden_disabled_removed_and_empty_renderers_are_not_drawn()
     {
         var hidden = AddSprite("hidden", TestSprites.Tile, Vector2.Zero);

@@ -82,6 +82,35 @@ public class TouchControlsTests
     }
 
     [Fact]
+    public void A_usable_button_over_a_control_gets_the_touch_and_an_unusable_one_lets_it_through()
+    {
+        using var rig = new EngineRig();
+        var jump = rig.Runtime.Ui.TouchControls.Find("Jump")!;
+        var canvas = new Arrowbound.Engine.Core.SceneObject("canvas");
+        canvas.AddComponent(new Arrowbound.Engine.UI.Canvas());
+        var answer = new Arrowbound.Engine.Core.SceneObject("resposta");
+        var button = answer.AddComponent(new Arrowbound.Engine.UI.Button { Position = jump.Centre - new Vector2(40, 10), Size = new Vector2(80, 20) });
+        int presses = 0;
+        button.Pressed += _ => presses++;
+        canvas.AddChild(answer);
+        rig.Add(canvas);
+        var pointer = rig.Runtime.Ui.Pointer;
+
+        pointer.Set(jump.Centre, down: true);
+        rig.Step();
+        pointer.Set(jump.Centre, down: false);
+        rig.Step();
+        Assert.Equal(1, presses);
+        Assert.False(rig.Runtime.Input.GetButtonUp("Jump") || rig.Runtime.Input.GetButton("Jump"));
+
+        button.Interactable = false;
+        pointer.Set(jump.Centre, down: true);
+        rig.Step();
+        Assert.True(rig.Runtime.Input.GetButtonDown("Jump"));
+        Assert.Equal(1, presses);
+    }
+
+    [Fact]
     public void Switched_off_controls_feed_and_claim_nothing()
     {
         using var rig = new EngineRig();

@@ -1,0 +1,55 @@
+using Arrowbound.ContentGen;
+
+namespace Arrowbound.Engine.Tests.ContentGen;
+
+public sealed class RegenerationTests : IDisposable
+{
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "arrowbound-contentgen-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_temp))
+            Directory.Delete(_temp, recursive: true);
+    }
+
+    [Fact]
+    public void Regenerating_gives_the_committed_bytes_and_nothing_committed_is_stale()
+    {
+        var output = Generator.Run(_temp);
+        string committed = RepoContent.Root();
+
+        Assert.NotEmpty(output.Files);
+        foreach (string file in output.Files)
+        {
+            string mine = Path.Combine(committed, file);
+            Assert.True(File.Exists(mine), $"{file} is generated but not committed: run ContentGen --out content");
+            byte[] expected = File.ReadAllBytes(mine);
+            byte[] actual = File.ReadAllBytes(Path.Combine(_temp, file));
+            Assert.True(expected.AsSpan().SequenceEqual(actual), $"{file} differs from what ContentGen generates now: run ContentGen --out content");
+        }
+
+        var generated = output.Files.ToHashSet(StringComparer.Ordinal);
+        foreach (string folder in new[] { "sprites", "tilesets", "audio" })
+        {
+            string dir = Path.Combine(committed, folder);
+            if (!Directory.Exists(dir))
+                continue;
+            foreach (string path in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+            {
+                string rel = Path.GetRelativePath(committed, path).Replace(Path.DirectorySeparatorChar, '/');
+                Assert.True(generated.Contains(rel), $"{rel} is committed but ContentGen no longer makes it");
+            }
+        }
+    }
+
+    [Fact]
+    public void Two_runs_write_identical_files()
+    {
+        var first = Generator.Run(Path.Combine(_temp, "a"));
+        var second = Generator.Run(Path.Combine(_temp, "b"));
+        Assert.Equal(first.Files, second.Files);
+        foreach (string file in first.Files)
+            Assert.True(File.ReadAllBytes(Path.Combine(_temp, "a", file)).AsSpan()
+                .SequenceEqual(File.ReadAllBytes(Path.Combine(_temp, "b", file))), $"{file} differs between two runs");
+    }
+}

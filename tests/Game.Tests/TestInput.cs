@@ -1,0 +1,40 @@
+using Arrowbound.Engine.Input;
+
+namespace Arrowbound.Game.Tests;
+
+/// <summary>Input a test sets by hand: presses last one frame, axes and holds until changed.</summary>
+public sealed class TestInput : IInputSource
+{
+    private readonly HashSet<string> _press = [];
+    private readonly HashSet<string> _pressPhysical = [];
+    private readonly HashSet<string> _hold = [];
+    private readonly Dictionary<string, float> _axes = [];
+
+    public void Press(string name) => _press.Add(name);
+
+    public void PressPhysical(string name) => _pressPhysical.Add(name);
+
+    public void Hold(string name, bool held = true)
+    {
+        if (held)
+            _hold.Add(name);
+        else
+            _hold.Remove(name);
+    }
+
+    public void Axis(string name, float value) => _axes[name] = value;
+
+    public void Feed(InputState input, long frame)
+    {
+        foreach (var n in _press)
+            input.HoldButton(n);
+        foreach (var n in _hold)
+            input.HoldButton(n);
+        foreach (var n in _pressPhysical)
+            input.HoldPhysicalButton(n);
+        foreach (var (n, v) in _axes)
+            input.FeedAxis(n, v);
+        _press.Clear();
+        _pressPhysical.Clear();
+    }
+}
