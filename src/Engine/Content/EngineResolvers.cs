@@ -2,6 +2,7 @@ using System.Text.Json;
 using Arrowbound.Engine.Animation;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.Physics;
 using Arrowbound.Engine.UI;
 
 namespace Arrowbound.Engine.Content;
@@ -9,7 +10,8 @@ namespace Arrowbound.Engine.Content;
 /// <summary>
 /// Connects a loader to the runtime's own libraries: sprites and clips from the sprite library
 /// ("sheet#name", "sheet#tag"), animation controllers by resource path ("animations/hero"), animation clips
-/// from sheet frame tags, and the interface's click and value-changed bindings.
+/// from sheet frame tags, the interface's click and value-changed bindings, physics layers by name and
+/// layer masks as lists of layer names.
 /// </summary>
 internal static class EngineResolvers
 {
@@ -45,6 +47,10 @@ internal static class EngineResolvers
             }
         });
         loader.Resolvers.Register<UiBinding?>(ResolveBinding);
+
+        var layers = runtime.Physics.Layers;
+        loader.LayerIndex = name => layers.IndexOf(name) is >= 0 and var index ? index : null;
+        loader.Resolvers.Register<LayerMask>((v, _) => ResolveMask(v, layers));
         loader.Resolvers.Register<AnimationClip?>((v, c) =>
             v.ValueKind == JsonValueKind.Null ? null
             : AnimationClip.FromSheetClip((SpriteClip)c.Loader.Resolvers.Resolve(v, typeof(SpriteClip), c)!));
@@ -96,6 +102,26 @@ internal static class EngineResolvers
             }
         }
         return new UiBinding(target, method ?? throw new ContentValueException("a binding needs the name of the method it calls"), argument);
+    }
+
+    /// <summary>"Ground, Plataforma", ["Ground", "Plataforma"], or the layer bits as a number.</summary>
+    private static LayerMask ResolveMask(JsonElement v, PhysicsLayers layers)
+    {
+        try
+        {
+            return v.ValueKind switch
+            {
+                JsonValueKind.String => layers.ParseMask(v.GetString()!),
+                JsonValueKind.Array => layers.Mask([.. v.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.String
+                    ? e.GetString()! : throw ValueResolvers.Expected("a list of physics layer names", v))]),
+                JsonValueKind.Number when v.TryGetUInt32(out uint bits) && bits <= LayerMask.AllBits => new LayerMask(bits),
+                _ => throw ValueResolvers.Expected("physics layer names \"Ground, Plataforma\" or [\"Ground\", \"Plataforma\"]", v),
+            };
+        }
+        catch (FormatException e)
+        {
+            throw new ContentValueException(e.Message, e);
+        }
     }
 
     private static SpriteClip SheetClip(SpriteLibrary sprites, string reference)
