@@ -4,6 +4,7 @@ using Arrowbound.Engine.Hosting;
 using Arrowbound.Engine.Input;
 using Arrowbound.Engine.Raylib;
 using Arrowbound.Engine.Storage;
+using Arrowbound.Game;
 
 namespace Arrowbound.App;
 
@@ -64,6 +65,7 @@ public static class Launcher
         if (options.RecordFile is not null)
             runtime.Input.Observer = recorder = new InputRecorder();
 
+        GameSetup.Install(runtime);
         try
         {
             runtime.Scenes.LoadList(SceneList);
