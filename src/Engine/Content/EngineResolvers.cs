@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Arrowbound.Engine.Animation;
+using Arrowbound.Engine.Audio;
+using Arrowbound.Engine.Audio.Synth;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.Physics;
@@ -9,18 +11,24 @@ namespace Arrowbound.Engine.Content;
 
 /// <summary>
 /// Connects a loader to the runtime's own libraries: sprites and clips from the sprite library
-/// ("sheet#name", "sheet#tag"), animation controllers by resource path ("animations/hero"), animation clips
+/// ("sheet#name", "sheet#tag"), sounds synthesized from their definitions in audio/ ("fxClick"), animation controllers by resource path ("animations/hero"), animation clips
 /// from sheet frame tags, the interface's click and value-changed bindings, physics layers by name and
 /// layer masks as lists of layer names.
 /// </summary>
 internal static class EngineResolvers
 {
+    /// <summary>Where sounds named without a folder are defined.</summary>
+    public const string AudioFolder = "audio";
+
     public static void Install(ContentLoader loader)
     {
         var runtime = loader.Runtime;
         var sprites = runtime.Rendering.Sprites;
         loader.SpriteSource = sprites.Get;
         loader.ClipSource = reference => SheetClip(sprites, reference);
+
+        var sounds = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        loader.AudioSource = name => Sound(runtime.Resources, sounds, name);
 
         var controllers = new Dictionary<string, AnimatorController>(StringComparer.Ordinal);
         loader.Resolvers.Register<AnimatorController?>((v, _) =>
@@ -119,6 +127,28 @@ internal static class EngineResolvers
             };
         }
         catch (FormatException e)
+        {
+            throw new ContentValueException(e.Message, e);
+        }
+    }
+
+    /// <summary>A sound by name ("fxClick": audio/fxClick.json) or resource path, synthesized once from its
+    /// definition and then shared.</summary>
+    private static AudioClip? Sound(ContentResources resources, Dictionary<string, AudioClip> sounds, string name)
+    {
+        string path = name.Contains('/', StringComparison.Ordinal) ? name : AudioFolder + "/" + name;
+        string file = path.EndsWith(".json", StringComparison.Ordinal) ? path : path + ".json";
+        if (sounds.TryGetValue(file, out var known))
+            return known;
+        if (!resources.Exists(file))
+            return null;
+        try
+        {
+            var clip = ClipSynth.FromJson(resources.ReadText(file), file);
+            sounds[file] = clip;
+            return clip;
+        }
+        catch (AudioDefinitionException e)
         {
             throw new ContentValueException(e.Message, e);
         }

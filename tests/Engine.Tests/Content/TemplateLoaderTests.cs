@@ -104,6 +104,7 @@ public sealed class TemplateLoaderTests : IDisposable
     [InlineData("broken/bad-element", "broken/bad-element.json: /goblin: FixtureGoblin.danos[1]: expected a whole number, got \"dois\"")]
     [InlineData("broken/bad-enum", "broken/bad-enum.json: /goblin: FixtureGoblin.estado: expected one of PATRULA, ATAQUE, got \"DORMINDO\"")]
     [InlineData("broken/bad-press", "broken/bad-press.json: /panel: Button.OnPress[0].metodo: a binding has target, method and argument, not metodo")]
+    [InlineData("broken/missing-sound", "broken/missing-sound.json: /speaker: FixtureSpeaker.fxClick: there is no audio clip \"fxTrovao\"")]
     [InlineData("broken/bad-binding", "broken/bad-binding.json: /panel: FixtureButton.cliques[0].metodo: FixtureBinding has no field metodo")]
     [InlineData("broken/object-outside-map", "broken/object-outside-map.json: /goblin: FixtureGoblin.amigo: \"object:3\" refers to a placed object, and only a map places objects")]
     [InlineData("broken/unknown-layer", "broken/unknown-layer.json: /goblin: layer: there is no physics layer \"Agua\"")]
@@ -159,6 +160,20 @@ public sealed class TemplateLoaderTests : IDisposable
         canvas.Find("Panel/Music")!.GetComponent<Slider>()!.Value = 0.25f;
 
         Assert.Equal(["fechar", "abrir 2", "volume 0.25"], log.Calls);
+    }
+
+    [Fact]
+    public void Sounds_are_synthesized_once_from_their_definitions_by_name_or_path()
+    {
+        var first = _content.Template("templates/speaker").Build().GetComponent<FixtureSpeaker>()!;
+        var second = _content.Template("templates/speaker").Build().GetComponent<FixtureSpeaker>()!;
+
+        Assert.NotNull(first.fxClick);
+        Assert.Equal(22050, first.fxClick.SampleRate);
+        Assert.True(first.fxClick.Samples.Length > 0);
+        Assert.Same(first.fxClick, first.fxOutro);
+        Assert.Same(first.fxClick, second.fxClick);
+        Assert.Null(first.fxNada);
     }
 
     [Fact]
