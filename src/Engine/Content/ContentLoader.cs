@@ -40,8 +40,8 @@ public sealed class ContentLoader
     /// <summary>Finds a sound by name (installed by the audio layer).</summary>
     public Func<string, AudioClip?>? AudioSource { get; set; }
 
-    /// <summary>Physics layer index by name, or null when there is no such layer. Until the physics layer
-    /// installs its names, "Default" is layer 0 and no other name is known.</summary>
+    /// <summary>Physics layer index by name, or null when there is no such layer. <see cref="ContentSetup"/>
+    /// installs the runtime's physics layers; without them "Default" is layer 0 and no other name is known.</summary>
     public Func<string, int?> LayerIndex { get; set; } = static name => name == "Default" ? 0 : null;
 
     /// <summary>Called for every tile layer of a map as it is built, after its decoded data is on the

@@ -15,12 +15,17 @@ public sealed class DesignerMember
         Type = field.FieldType;
     }
 
-    internal DesignerMember(PropertyInfo property)
+    internal DesignerMember(PropertyInfo property, bool fillsList = false)
     {
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        FillsList = fillsList;
     }
+
+    /// <summary>A read-only property holding a list (a button's press bindings): content replaces the
+    /// list's items instead of the list.</summary>
+    public bool FillsList { get; }
 
     public string Name { get; }
 
@@ -32,9 +37,22 @@ public sealed class DesignerMember
         try
         {
             if (_field is not null)
+            {
                 _field.SetValue(target, value);
+            }
+            else if (FillsList)
+            {
+                var list = _property!.GetValue(target) as System.Collections.IList
+                    ?? throw new ContentValueException($"{_property.DeclaringType?.Name}.{Name} holds no list to fill");
+                list.Clear();
+                if (value is System.Collections.IEnumerable items)
+                    foreach (var item in items)
+                        list.Add(item);
+            }
             else
+            {
                 _property!.SetValue(target, value);
+            }
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {

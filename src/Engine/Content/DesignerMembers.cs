@@ -5,7 +5,8 @@ namespace Arrowbound.Engine.Content;
 
 /// <summary>
 /// The members content may set on a type, by exact name: public instance fields, non-public instance fields
-/// marked <see cref="DesignerAttribute"/> (base classes included), and public properties with a public setter.
+/// marked <see cref="DesignerAttribute"/> (base classes included), public properties with a public setter, and
+/// public read-only properties holding a <see cref="List{T}"/>, whose items content replaces.
 /// Looked up once per type.
 /// </summary>
 public static class DesignerMembers
@@ -35,8 +36,13 @@ public static class DesignerMembers
             }
             foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
             {
-                if (p.GetIndexParameters().Length == 0 && p.SetMethod is { IsPublic: true })
+                if (p.GetIndexParameters().Length != 0)
+                    continue;
+                if (p.SetMethod is { IsPublic: true })
                     members.TryAdd(p.Name, new DesignerMember(p));
+                else if (p.SetMethod is null && p.GetMethod is { IsPublic: true }
+                    && p.PropertyType.IsGenericType && p.PropertyType.GetGenericTypeDefinition() == typeof(List<>))
+                    members.TryAdd(p.Name, new DesignerMember(p, fillsList: true));
             }
         }
         return members;

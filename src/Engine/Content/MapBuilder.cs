@@ -4,12 +4,13 @@ using System.Text.Json;
 using Arrowbound.Engine.Content.Tiled;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.Physics;
 
 namespace Arrowbound.Engine.Content;
 
 /// <summary>
 /// Turns a read map into scene objects: the map's root (with <see cref="MapInfo"/>) holding one child per
-/// tile layer, then every placed object as a root of its own, built from the template its class names,
+/// tile layer (drawn by a tile renderer, solid through tile-grid colliders), then every placed object as a root of its own, built from the template its class names,
 /// placed at its placement point, its custom properties set on its designer fields once every object exists.
 /// </summary>
 internal sealed class MapBuilder
@@ -42,6 +43,7 @@ internal sealed class MapBuilder
                     obj.SetShown(layer.Visible);
                     var data = obj.AddComponent(new TileLayer(tiles, map, order));
                     AddRenderer(map, obj, data);
+                    AddColliders(map, obj, data);
                     root.AddChild(obj);
                     tileLayers.Add((obj, data));
                     break;
@@ -82,10 +84,28 @@ internal sealed class MapBuilder
             renderer.Color = renderer.Color with { A = Math.Clamp(layer.Opacity, 0, 1) };
     }
 
+    /// <summary>One static tile-grid collider per physics layer the layer's solid tiles name, on a child
+    /// object on that layer ("Solid Ground"); the grid merges the cells into a few large boxes.</summary>
+    private void AddColliders(TiledMap map, SceneObject obj, TileLayer data)
+    {
+        if (data.PhysicsLayers.Count == 0)
+            return;
+        string where = $"layer {data.Source.Name}";
+        if (map.TileWidth != map.TileHeight)
+            throw new ContentException(map.File, where, "collision", Invariant($"solid tiles must be square, the map's are {map.TileWidth}×{map.TileHeight} pixels"));
+        foreach (var physicsLayer in data.PhysicsLayers)
+        {
+            int index = _loader.LayerIndex(physicsLayer)
+                ?? throw new ContentException(map.File, where, "layer", $"solid tiles are on the physics layer \"{physicsLayer}\", which the physics layers do not list");
+            var solid = obj.AddChild(new SceneObject("Solid " + physicsLayer) { Layer = index });
+            solid.AddComponent(new TileGridCollider()).SetCells(data.SolidCells(physicsLayer), data.Width, data.Height, data.CellSize.X);
+        }
+    }
+
     private SceneObject Place(TiledMap map, TiledObjectLayer layer, TiledObject o)
     {
         string where = Where(o.Name.Length > 0 ? o.Name : o.Class.Length > 0 ? ContentLoader.LastPart(ContentLoader.TemplatePath(o.Class)) : "object", o.Id);
-        if (!_placed.ContainsKey(o.Id) && o.Id <= 0)
+        if (o.Id <= 0)
             throw new ContentException(map.File, where, "id", "an object needs a positive id");
         if (_placed.ContainsKey(o.Id))
             throw new ContentException(map.File, where, "id", Invariant($"object id {o.Id} is used twice"));

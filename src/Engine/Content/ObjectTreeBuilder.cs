@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Physics;
 
 namespace Arrowbound.Engine.Content;
 
@@ -24,6 +25,8 @@ internal sealed class ObjectTreeBuilder
     };
 
     private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "fields", "comment" };
+
+    private static readonly string LayerRange = $"a number from 0 to {PhysicsLayers.MaxLayers - 1}";
 
     private readonly ContentLoader _loader;
 
@@ -143,17 +146,17 @@ internal sealed class ObjectTreeBuilder
         throw ValueResolvers.Expected("[x, y]", v);
     }
 
-    /// <summary>A physics layer by index (0..31) or by name.</summary>
+    /// <summary>A physics layer by index (0..30) or by name.</summary>
     public int ResolveLayer(JsonElement v)
     {
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int index))
-            return index is >= 0 and <= 31 ? index : throw ValueResolvers.Expected("a layer from 0 to 31", v);
+            return index is >= 0 and < PhysicsLayers.MaxLayers ? index : throw ValueResolvers.Expected(LayerRange, v);
         if (v.ValueKind == JsonValueKind.String)
         {
             string name = v.GetString()!;
             return _loader.LayerIndex(name) ?? throw new ContentValueException($"there is no physics layer \"{name}\"");
         }
-        throw ValueResolvers.Expected("a layer name or a number from 0 to 31", v);
+        throw ValueResolvers.Expected("a layer name or " + LayerRange, v);
     }
 
     private static void AddComponents(SceneObject obj, JsonElement list, string file, string path, SceneObject root,

@@ -120,6 +120,18 @@ public sealed class ValueResolvers
             string text = v.GetString()!;
             if (Enum.GetNames(type).Contains(text, StringComparer.Ordinal))
                 return Enum.Parse(type, text);
+            // Flags combine by name: "FreezePositionX, FreezeRotation".
+            if (type.IsDefined(typeof(FlagsAttribute), false) && text.Contains(',', StringComparison.Ordinal))
+            {
+                long bits = 0;
+                foreach (var part in text.Split(',', StringSplitOptions.TrimEntries))
+                {
+                    if (!Enum.GetNames(type).Contains(part, StringComparer.Ordinal))
+                        throw Expected($"names from {string.Join(", ", Enum.GetNames(type))}", v);
+                    bits |= Convert.ToInt64(Enum.Parse(type, part), CultureInfo.InvariantCulture);
+                }
+                return Enum.ToObject(type, bits);
+            }
         }
         else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long n))
         {

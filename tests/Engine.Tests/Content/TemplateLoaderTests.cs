@@ -3,6 +3,7 @@ using Arrowbound.Engine.Animation;
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.UI;
 
 namespace Arrowbound.Engine.Tests.Content;
 
@@ -102,6 +103,8 @@ public sealed class TemplateLoaderTests : IDisposable
     [InlineData("broken/missing-template", "broken/missing-template.json: /goblin: FixtureGoblin.ataque: there is no template templates/nothing")]
     [InlineData("broken/bad-element", "broken/bad-element.json: /goblin: FixtureGoblin.danos[1]: expected a whole number, got \"dois\"")]
     [InlineData("broken/bad-enum", "broken/bad-enum.json: /goblin: FixtureGoblin.estado: expected one of PATRULA, ATAQUE, got \"DORMINDO\"")]
+    [InlineData("broken/bad-press", "broken/bad-press.json: /panel: Button.OnPress[0].metodo: a binding has target, method and argument, not metodo")]
+    [InlineData("broken/missing-sound", "broken/missing-sound.json: /speaker: FixtureSpeaker.fxClick: there is no audio clip \"fxTrovao\"")]
     [InlineData("broken/bad-binding", "broken/bad-binding.json: /panel: FixtureButton.cliques[0].metodo: FixtureBinding has no field metodo")]
     [InlineData("broken/object-outside-map", "broken/object-outside-map.json: /goblin: FixtureGoblin.amigo: \"object:3\" refers to a placed object, and only a map places objects")]
     [InlineData("broken/unknown-layer", "broken/unknown-layer.json: /goblin: layer: there is no physics layer \"Agua\"")]
@@ -139,6 +142,38 @@ public sealed class TemplateLoaderTests : IDisposable
             c => { Assert.Same(layout.Find("Settings"), c.target); Assert.Equal("abrir", c.method); Assert.Equal(2, c.argument); });
         Assert.False(layout.Find("Settings")!.IsShownSelf);
         Assert.NotNull(layout.Find("Continue/Label"));
+    }
+
+    [Fact]
+    public void An_interface_layout_wires_its_buttons_and_sliders_to_methods_by_name()
+    {
+        var canvas = _content.Runtime.Add(_content.Loader.BuildLayout("ui/settings"));
+        var log = canvas.GetComponent<FixturePanelLog>()!;
+
+        var panel = canvas.Find("Panel")!.GetComponent<Panel>()!;
+        Assert.Equal((new Vector2(20, 20), new Vector2(600, 320)), (panel.Position, panel.Size));
+        Assert.Equal(new SliceBorder(4, 4, 4, 4), panel.Border);
+        Assert.Equal("Voltar", canvas.Find("Panel/Close")!.GetComponent<Button>()!.Label!.Text);
+        Assert.True(canvas.Find("Panel/Icon")!.GetComponent<Image>()!.PreserveAspect);
+
+        Assert.True(canvas.Find("Panel/Close")!.GetComponent<Button>()!.Press());
+        canvas.Find("Panel/Music")!.GetComponent<Slider>()!.Value = 0.25f;
+
+        Assert.Equal(["fechar", "abrir 2", "volume 0.25"], log.Calls);
+    }
+
+    [Fact]
+    public void Sounds_are_synthesized_once_from_their_definitions_by_name_or_path()
+    {
+        var first = _content.Template("templates/speaker").Build().GetComponent<FixtureSpeaker>()!;
+        var second = _content.Template("templates/speaker").Build().GetComponent<FixtureSpeaker>()!;
+
+        Assert.NotNull(first.fxClick);
+        Assert.Equal(22050, first.fxClick.SampleRate);
+        Assert.True(first.fxClick.Samples.Length > 0);
+        Assert.Same(first.fxClick, first.fxOutro);
+        Assert.Same(first.fxClick, second.fxClick);
+        Assert.Null(first.fxNada);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Content.Tiled;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.Physics;
 
 namespace Arrowbound.Engine.Tests.Content;
 
@@ -165,6 +166,39 @@ public sealed class TiledMapTests : IDisposable
         Assert.False(mapRoot.Find("Hidden")!.IsShownSelf);
     }
 
+    [Theory]
+    [InlineData("Solid Default", 0, 0, 2, 3, 1)]
+    [InlineData("Solid Espinhos", 3, 3, 1, 1, 1)]
+    [InlineData("Solid Plataforma", 4, 3, 2, 1, 1)]
+    public void Solid_tiles_become_one_merged_grid_collider_per_physics_layer(string name, int layer, int x, int y, int width, int height)
+    {
+        var ground = _content.Loader.BuildMap("scenes/level.tmj")[0].Find("Ground")!;
+
+        var solid = ground.Find(name)!;
+        Assert.Equal(layer, solid.Layer);
+        var collider = solid.GetComponent<TileGridCollider>()!;
+        Assert.Equal((4, 3, 1f), (collider.Width, collider.Height, collider.CellSize));
+        Assert.Equal([new TileRect(x, y, width, height)], collider.Rectangles);
+    }
+
+    [Fact]
+    public void A_body_dropped_in_a_loaded_scene_comes_to_rest_on_the_solid_tiles()
+    {
+        var runtime = _content.Runtime;
+        runtime.Scenes.SetList([("Level", "scenes/level.tmj")]);
+        runtime.Scenes.Load("Level");
+        for (int i = 0; i < 120; i++)
+            runtime.Frame(1f / 60f);
+
+        var crate = runtime.FindObject("crate")!;
+        Assert.Equal(1.5f, crate.Position.X, 2);
+        Assert.Equal(1.5f, crate.Position.Y, 1);
+        var sensor = crate.GetComponent<FixtureSensor>()!;
+        Assert.Equal(LayerMask.FromLayer(0).With(4), sensor.chao);
+        Assert.Equal(LayerMask.FromLayer(5), sensor.alvos);
+        Assert.Equal(5, crate.Layer);
+    }
+
     [Fact]
     public void The_map_root_keeps_the_map_properties_for_the_scene()
     {
@@ -211,6 +245,7 @@ public sealed class TiledMapTests : IDisposable
     [InlineData("broken/short-data.tmj", "broken/short-data.tmj: layer Ground: data: expected 2 tiles (width × height), got 1")]
     [InlineData("broken/xml-tileset.tmj", "broken/xml-tileset.tmj: tileset ground.tsx: source: XML tilesets (.tsx) are not supported: save the tileset as JSON (.tsj)")]
     [InlineData("broken/nothing.tmj", "broken/nothing.tmj: the file does not exist")]
+    [InlineData("broken/unknown-tile-layer.tmj", "broken/unknown-tile-layer.tmj: layer Ground: layer: solid tiles are on the physics layer \"Lava\", which the physics layers do not list")]
     public void Broken_maps_name_the_file_the_object_and_the_field(string file, string message)
     {
         var e = Assert.Throws<ContentException>(() => _content.Loader.BuildMap(file));

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
+using Arrowbound.Engine.Audio;
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.Physics;
 
 namespace Arrowbound.Engine.Tests.Content;
 
@@ -39,6 +41,11 @@ public sealed class ValueResolverTests : IDisposable
         { typeof(Color), "[1, 0, 0]", new Color(1, 0, 0) },
         { typeof(Material), "\"Default\"", Material.Default },
         { typeof(SceneObject), "null", null },
+        { typeof(BodyConstraints), "\"FreezePositionX, FreezeRotation\"", BodyConstraints.FreezePositionX | BodyConstraints.FreezeRotation },
+        { typeof(LayerMask), "\"Ground, Plataforma\"", LayerMask.FromLayer(2).With(4) },
+        { typeof(LayerMask), "[\"Inimigo\"]", LayerMask.FromLayer(5) },
+        { typeof(LayerMask), "6", LayerMask.FromLayer(1).With(2) },
+        { typeof(LayerMask), "[]", LayerMask.None },
     };
 
     [Theory]
@@ -46,6 +53,14 @@ public sealed class ValueResolverTests : IDisposable
     public void Each_kind_of_value_becomes_its_field_type(Type type, string json, object? expected)
     {
         Assert.Equal(expected, Resolve(type, json));
+    }
+
+    [Fact]
+    public void The_two_audio_sources_are_named_by_their_part()
+    {
+        Assert.Same(_content.Runtime.Audio.Music, Resolve(typeof(AudioSource), "\"Music\""));
+        Assert.Same(_content.Runtime.Audio.Effects, Resolve(typeof(AudioSource), "\"Effects\""));
+        Assert.Throws<ContentValueException>(() => Resolve(typeof(AudioSource), "\"Voices\""));
     }
 
     [Fact]
@@ -72,6 +87,9 @@ public sealed class ValueResolverTests : IDisposable
     [InlineData(typeof(int[]), "{}", "expected a list [...], got an object")]
     [InlineData(typeof(FixtureBinding), "[]", "expected an object {...} with the fields of FixtureBinding, got a list")]
     [InlineData(typeof(FixtureRange), "[0, 1]", "no content value can be given to a field of type FixtureRange")]
+    [InlineData(typeof(LayerMask), "\"Ground, Lava\"", "there is no physics layer named 'Lava'")]
+    [InlineData(typeof(LayerMask), "[1]", "expected a list of physics layer names, got a list")]
+    [InlineData(typeof(BodyConstraints), "\"FreezeRotation, Fly\"", "expected names from None, FreezePositionX, FreezeRotation, got \"FreezeRotation, Fly\"")]
     [InlineData(typeof(Sprite), "\"ui\"", "sprite reference 'ui' must read \"sheet#name\"")]
     [InlineData(typeof(SpriteClip), "\"ui#wave\"", "sprite sheet sprites/ui.json has no frame tag \"wave\" (from 'ui#wave')")]
     public void A_value_of_the_wrong_kind_says_what_was_expected_and_what_came(Type type, string json, string message)
