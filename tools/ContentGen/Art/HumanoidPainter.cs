@@ -326,7 +326,7 @@ internal sealed class HumanoidPainter
                 break;
             case HeldKind.Staff:
                 Limb(Along(-10), Along(14), 1f, Palette.Wood);
-                Ellipse(Along(15).X, Along(15).Y, 2.6f, 2.6f, Palette.Purple);
+                Ellipse(Along(15).X, Along(15).Y, 2.8f, 2.8f, Palette.Pair(0x9AF0FF, 0x3AB0E0));
                 break;
             case HeldKind.Axe:
                 Limb(Along(-3), Along(13), 1.2f, Palette.Wood);
