@@ -11,6 +11,9 @@ public static class ClipSynth
     /// <summary>Peak level a mix is scaled down to when it would go past it.</summary>
     public const float Headroom = 0.95f;
 
+    // Samples between two updates of a sweeping or wavering pitch (a power of two).
+    private const int PitchUpdate = 8;
+
     /// <summary>Reads and renders content/audio/&lt;name&gt;.json; errors name the file.</summary>
     public static AudioClip Load(string path)
     {
@@ -84,6 +87,7 @@ public static class ClipSynth
             int gate = Math.Max(1, (int)Math.Round((end - start) * ch.Gate));
             double freq = note.Frequency;
             int total = gate + releaseSamples;
+            double f = freq;
             for (int i = 0; i < total; i++)
             {
                 int at = start + i;
@@ -94,10 +98,14 @@ public static class ClipSynth
                     at %= mix.Length;
                 }
                 double t = (double)i / rate;
-                double f = freq;
-                if (ch.PitchDrop > 0)
-                    f *= Math.Pow(2, -ch.PitchDrop * Math.Min(t / ch.PitchDropTime, 1) / 12);
-                f = WithVibrato(f, ch.Vibrato, t);
+                // Pitch changes are slow next to the wave: work them out every few samples only.
+                if ((i & (PitchUpdate - 1)) == 0)
+                {
+                    f = freq;
+                    if (ch.PitchDrop > 0)
+                        f *= Math.Pow(2, -ch.PitchDrop * Math.Min(t / ch.PitchDropTime, 1) / 12);
+                    f = WithVibrato(f, ch.Vibrato, t);
+                }
                 mix[at] += osc.Next(ch.Wave, f, ch.Duty, rate) * Level(env, t, (double)gate / rate) * ch.Volume;
             }
         }
@@ -109,12 +117,16 @@ public static class ClipSynth
         int start = (int)Math.Round(v.Start * rate);
         int held = Math.Max(1, (int)Math.Round(v.Length * rate));
         int total = held + (int)Math.Ceiling(v.Envelope.Release * rate);
+        double f = v.From;
         for (int i = 0; i < total && start + i < mix.Length; i++)
         {
             double t = (double)i / rate;
             double u = Math.Min(1.0, t / v.Length);
-            double f = v.Exponential ? v.From * Math.Pow(v.To / v.From, u) : v.From + (v.To - v.From) * u;
-            f = WithVibrato(f, v.Vibrato, t);
+            if ((i & (PitchUpdate - 1)) == 0)
+            {
+                f = v.Exponential ? v.From * Math.Pow(v.To / v.From, u) : v.From + (v.To - v.From) * u;
+                f = WithVibrato(f, v.Vibrato, t);
+            }
             double duty = v.DutyTo is double to ? v.Duty + (to - v.Duty) * u : v.Duty;
             mix[start + i] += osc.Next(v.Wave, f, duty, rate) * Level(v.Envelope, t, v.Length) * v.Volume;
         }
