@@ -43,6 +43,21 @@ public sealed class RegenerationTests : IDisposable
     }
 
     [Fact]
+    public void The_contact_sheet_shows_every_frame_and_the_weapons_in_the_hero_s_hand()
+    {
+        var output = Generator.Run(_temp);
+        var preview = Previews.HeroWithWeapons(output.Sheets);
+        var sheet = ContactSheet.Render([.. output.Sheets, preview]);
+
+        Assert.Equal(1600, sheet.Width);
+        long framePixels = output.Sheets.Sum(s => s.Frames.Sum(f => (long)f.Image.Width * f.Image.Height * 4));
+        Assert.True((long)sheet.Width * sheet.Height >= framePixels, "every frame is drawn at twice its size");
+        // Eight weapons in three poses plus the two bow frames.
+        Assert.Equal(8 * 3 + 2, preview.Frames.Count);
+        Assert.All(preview.Frames, f => Assert.False(f.Image.IsEmpty()));
+    }
+
+    [Fact]
     public void Two_runs_write_identical_files()
     {
         var first = Generator.Run(Path.Combine(_temp, "a"));

@@ -225,8 +225,17 @@ internal sealed class HumanoidPainter
             Ellipse(c.X, c.Y, r, r * 0.97f, skin);
         }
 
-        DrawFace(c, r);
-        DrawHat(c, r);
+        // A helmet comes down over the brow, so the eyes are drawn over it, looking out of its slit.
+        if (look.Hat == HatKind.Helmet)
+        {
+            DrawHat(c, r);
+            DrawFace(c, r);
+        }
+        else
+        {
+            DrawFace(c, r);
+            DrawHat(c, r);
+        }
     }
 
     private void DrawFace((float X, float Y) c, float r)
