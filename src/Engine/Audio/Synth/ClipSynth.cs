@@ -1,3 +1,5 @@
+using Arrowbound.Engine.Content;
+
 namespace Arrowbound.Engine.Audio.Synth;
 
 /// <summary>
@@ -28,6 +30,20 @@ public static class ClipSynth
             throw new AudioDefinitionException($"{Path.GetFileName(path)}: cannot be read ({e.Message})", e);
         }
         return FromJson(text, Path.GetFileName(path));
+    }
+
+    /// <summary>Renders the clip <paramref name="clipName"/> from the resource "audio/&lt;clipName&gt;.json".</summary>
+    public static AudioClip LoadResource(ContentResources resources, string clipName)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(clipName);
+        string file = clipName + ".json";
+        if (clipName.Length == 0 || clipName.Contains('/', StringComparison.Ordinal) || clipName.Contains('\\', StringComparison.Ordinal) || clipName.Contains("..", StringComparison.Ordinal))
+            throw new AudioDefinitionException($"{file}: a clip is named by its file name in audio/, without folders");
+        string? text = resources.TryReadText("audio/" + file);
+        if (text is null)
+            throw new AudioDefinitionException($"{file}: there is no such audio definition in audio/");
+        return FromJson(text, file);
     }
 
     public static AudioClip FromJson(string json, string fileName) => Render(ClipDefinitionReader.Read(json, fileName));
