@@ -43,8 +43,8 @@ internal sealed class HumanoidPainter
     {
         float a = _pose.Turn * MathF.PI / 180f;
         float ry = y - _hipY;
-        float tx = x * MathF.Cos(a) - ry * MathF.Sin(a);
-        float ty = x * MathF.Sin(a) + ry * MathF.Cos(a) + _hipY;
+        float tx = x * Trig.Cos(a) - ry * Trig.Sin(a);
+        float ty = x * Trig.Sin(a) + ry * Trig.Cos(a) + _hipY;
         tx += _pose.OffsetX;
         ty += _pose.OffsetY;
         return (_px + tx * _look.Scale, _py + ty * _look.Scale);
@@ -53,13 +53,13 @@ internal sealed class HumanoidPainter
     private static (float X, float Y) Dir(float degrees)
     {
         float a = degrees * MathF.PI / 180f;
-        return (MathF.Sin(a), MathF.Cos(a));
+        return (Trig.Sin(a), Trig.Cos(a));
     }
 
     private static (float X, float Y) Rot(float x, float y, float degrees)
     {
         float a = degrees * MathF.PI / 180f;
-        return (x * MathF.Cos(a) - y * MathF.Sin(a), x * MathF.Sin(a) + y * MathF.Cos(a));
+        return (x * Trig.Cos(a) - y * Trig.Sin(a), x * Trig.Sin(a) + y * Trig.Cos(a));
     }
 
     private float S(float v) => v * _look.Scale;

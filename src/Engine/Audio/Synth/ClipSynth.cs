@@ -119,7 +119,7 @@ public static class ClipSynth
                 {
                     f = freq;
                     if (ch.PitchDrop > 0)
-                        f *= Math.Pow(2, -ch.PitchDrop * Math.Min(t / ch.PitchDropTime, 1) / 12);
+                        f *= Exp2.Of(-ch.PitchDrop * Math.Min(t / ch.PitchDropTime, 1) / 12);
                     f = WithVibrato(f, ch.Vibrato, t);
                 }
                 mix[at] += osc.Next(ch.Wave, f, ch.Duty, rate) * Level(env, t, (double)gate / rate) * ch.Volume;
@@ -134,13 +134,14 @@ public static class ClipSynth
         int held = Math.Max(1, (int)Math.Round(v.Length * rate));
         int total = held + (int)Math.Ceiling(v.Envelope.Release * rate);
         double f = v.From;
+        double octaves = Exp2.Log2(v.To / v.From);
         for (int i = 0; i < total && start + i < mix.Length; i++)
         {
             double t = (double)i / rate;
             double u = Math.Min(1.0, t / v.Length);
             if ((i & (PitchUpdate - 1)) == 0)
             {
-                f = v.Exponential ? v.From * Math.Pow(v.To / v.From, u) : v.From + (v.To - v.From) * u;
+                f = v.Exponential ? v.From * Exp2.Of(octaves * u) : v.From + (v.To - v.From) * u;
                 f = WithVibrato(f, v.Vibrato, t);
             }
             double duty = v.DutyTo is double to ? v.Duty + (to - v.Duty) * u : v.Duty;
@@ -152,7 +153,7 @@ public static class ClipSynth
     {
         if (vib is null || vib.Depth <= 0 || t < vib.Delay)
             return f;
-        return f * Math.Pow(2, vib.Depth * Oscillator.Parabola((t - vib.Delay) * vib.Rate) / 12);
+        return f * Exp2.Of(vib.Depth * Oscillator.Parabola((t - vib.Delay) * vib.Rate) / 12);
     }
 
     /// <summary>The envelope's level <paramref name="t"/> seconds into a note held for <paramref name="gate"/> seconds.</summary>
