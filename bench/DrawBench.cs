@@ -21,6 +21,8 @@ public static class DrawBench
         int warmup = Option(args, "--warmup", 120);
         bool lit = args.Contains("--lit");
 
+        var sinceStart = System.Diagnostics.Stopwatch.StartNew();
+        double firstFrameMs = 0;
         string folder = Directory.CreateTempSubdirectory("arrowbound-drawbench").FullName;
         try
         {
@@ -35,7 +37,13 @@ public static class DrawBench
                 VSync = false,
                 TargetFps = 0,
                 MaxFrames = warmup + frames,
-                FrameFinished = f => { if (f.Number >= warmup) samples.Add(f); },
+                FrameFinished = f =>
+                {
+                    if (f.Number == 0)
+                        firstFrameMs = sinceStart.Elapsed.TotalMilliseconds;
+                    if (f.Number >= warmup)
+                        samples.Add(f);
+                },
             });
             int code = host.Run();
             if (code != 0 || samples.Count == 0)
@@ -44,6 +52,7 @@ public static class DrawBench
                 return code == 0 ? 1 : code;
             }
             Report(samples, sprites, lit);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  first frame presented {0:F0} ms after the measurement started (window, textures, scene)", firstFrameMs));
             return 0;
         }
         finally

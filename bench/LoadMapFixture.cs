@@ -47,7 +47,7 @@ internal static class LoadMapFixture
                 "tiles": [ { "id": 0, "properties": [ { "name": "collision", "type": "bool", "value": true } ] },
                            { "id": 1, "properties": [ { "name": "collision", "type": "bool", "value": true } ] },
                            { "id": 2, "properties": [ { "name": "collision", "type": "bool", "value": true },
-                                                      { "name": "layer", "type": "string", "value": "Plataforma" } ] } ] } ],
+                                                      { "name": "layer", "type": "string", "value": "Platform" } ] } ] } ],
               "layers": [
             """);
         AppendTiles(s, "Ground", 1, (col, row) => row >= Height - 4 ? 1u + (uint)(col % 2) : row == Height - 12 && col % 10 < 4 ? 3u : 0u);

@@ -40,8 +40,8 @@ internal static class DemoScene
 
         for (int i = 0; i < 5; i++)
             yield return Sprite("hill", S("hill"), new Vector2(2 + i * 9, 2), "Background", 0, scale: new Vector2(2, 2));
-        yield return Sprite("cloud", S("cloud"), new Vector2(4, 9), "Background", 1);
-        yield return Sprite("cloud", S("cloud"), new Vector2(11, 8.2f), "Background", 1, scale: new Vector2(-1.5f, 1.5f));
+        yield return Sprite("cloud", S("cloud"), new Vector2(10.8f, 10.3f), "Background", 1);
+        yield return Sprite("cloud", S("cloud"), new Vector2(9.6f, 6.2f), "Background", 1, scale: new Vector2(-1.5f, 1.5f));
 
         yield return Floor(S("grass"), S("dirt"));
         yield return Cave(S("stone"));

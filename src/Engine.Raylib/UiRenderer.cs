@@ -90,11 +90,10 @@ internal sealed unsafe class UiRenderer
     private void DrawButton(Button b, UiSystem ui)
     {
         var r = b.ScreenRect;
-        var colour = Look(b, ui);
         if (b.Sprite is { } sprite)
-            DrawSprite(sprite, r, b.Border, colour);
+            DrawSprite(sprite, r, b.Border, SpriteTint(b, ui));
         else
-            DrawRectangleRec(Rect(r), ToRaylib(colour));
+            DrawRectangleRec(Rect(r), ToRaylib(Look(b, ui)));
         if (b.IsFocused && b.Interactable)
             DrawRectangleLinesEx(Rect(r), 1, ToRaylib(new EColor(1, 0.95f, 0.7f, 0.9f)));
     }
@@ -112,6 +111,15 @@ internal sealed unsafe class UiRenderer
         DrawRectangleRec(handle, ToRaylib(s.Interactable ? (ui.Pressed == s ? s.PressedColor : s.HandleColor) : s.DisabledColor));
         if (s.IsFocused && s.Interactable)
             DrawRectangleLinesEx(new Rectangle(r.X - 2, r.Y - 2, r.Width + 4, r.Height + 4), 1, ToRaylib(new EColor(1, 0.95f, 0.7f, 0.9f)));
+    }
+
+    private static EColor SpriteTint(Selectable s, UiSystem ui)
+    {
+        if (!s.Interactable)
+            return new EColor(0.6f, 0.6f, 0.6f, 0.6f);
+        if (ui.Pressed == s && ui.Hovered == s)
+            return new EColor(0.72f, 0.72f, 0.72f);
+        return s.IsFocused || ui.Hovered == s ? new EColor(1f, 1f, 0.82f) : EColor.White;
     }
 
     private static EColor Look(Selectable s, UiSystem ui)

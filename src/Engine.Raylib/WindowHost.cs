@@ -85,7 +85,8 @@ public sealed class WindowHost
     private int Loop()
     {
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(_options.TargetFps);
+        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        RL.SetTargetFPS(_options.TargetFps ?? (refresh > 0 ? refresh : 60));
         var screen = RL.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
         RL.SetTextureFilter(screen.Texture, TextureFilter.Point);
         using var world = new WorldDrawer(_runtime);
@@ -97,6 +98,7 @@ public sealed class WindowHost
         var clock = Stopwatch.StartNew();
         double drawSeconds = 0;
         string? pendingShot = null;
+        bool shotWritten = false;
 
         void Draw()
         {
@@ -110,6 +112,8 @@ public sealed class WindowHost
             {
                 if (!WriteScreenshot(screen, pendingShot))
                     exit = 1;
+                else if (pendingShot == _options.ScreenshotPath)
+                    shotWritten = true;
                 pendingShot = null;
             }
             Present(screen, overlay, world.Stats);
@@ -148,6 +152,11 @@ public sealed class WindowHost
         {
             RL.UnloadRenderTexture(screen);
         }
+        if (_options.ScreenshotPath is not null && !shotWritten && exit == 0)
+        {
+            _runtime.Log.Error($"no screenshot was written: the run ended after {FramesRun} frames, before frame {_options.ScreenshotFrame}");
+            exit = 1;
+        }
         return exit;
     }
 
@@ -164,10 +173,8 @@ public sealed class WindowHost
     /// <summary>The virtual screen scaled into the window with letterboxing, then the overlay.</summary>
     private static void Present(RenderTexture2D screen, DebugOverlay overlay, DrawStats stats)
     {
-        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        float scale = MathF.Max(0.01f, MathF.Min((float)w / VirtualScreen.Width, (float)h / VirtualScreen.Height));
+        var (scale, offset) = Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight());
         var size = new Vector2(VirtualScreen.Width * scale, VirtualScreen.Height * scale);
-        var offset = new Vector2(MathF.Floor((w - size.X) / 2), MathF.Floor((h - size.Y) / 2));
         VirtualScreen.Scale = scale;
         VirtualScreen.Offset = offset;
 
@@ -178,6 +185,15 @@ public sealed class WindowHost
             new Rectangle(offset.X, offset.Y, size.X, size.Y), Vector2.Zero, 0, new Color(255, 255, 255, 255));
         overlay.Draw(stats);
         RL.EndDrawing();
+    }
+
+    /// <summary>The largest scale at which the virtual screen fits the window, and where it then sits
+    /// (centred, bars on two sides).</summary>
+    internal static (float Scale, Vector2 Offset) Letterbox(int windowWidth, int windowHeight)
+    {
+        float scale = MathF.Max(0.01f, MathF.Min((float)windowWidth / VirtualScreen.Width, (float)windowHeight / VirtualScreen.Height));
+        var offset = new Vector2(MathF.Floor((windowWidth - VirtualScreen.Width * scale) / 2), MathF.Floor((windowHeight - VirtualScreen.Height * scale) / 2));
+        return (scale, offset);
     }
 
     private bool WriteScreenshot(RenderTexture2D screen, string path)

@@ -11,8 +11,9 @@ public sealed class WindowHostOptions
 
     public bool VSync { get; set; } = true;
 
-    /// <summary>Frames a second the loop waits for when vsync does not hold it back; 0 runs unbounded.</summary>
-    public int TargetFps { get; set; } = 60;
+    /// <summary>Frames a second the loop waits for when vsync does not hold it back: null takes the monitor's
+    /// refresh rate (60 when unknown), 0 runs unbounded.</summary>
+    public int? TargetFps { get; set; }
 
     /// <summary>Quit after this many frames; null runs until the game quits or the window closes.</summary>
     public long? MaxFrames { get; set; }

@@ -45,16 +45,20 @@ internal sealed class WorldDrawer : IDisposable
     /// <summary>Called before the virtual screen is bound: renders the light map when the scene needs it.</summary>
     public void PrepareLights()
     {
+        Stats.Reset();
         var camera = _runtime.Rendering.MainCamera;
         _lightsReady = camera is not null && _runtime.Rendering.NeedsLighting && _lightMap.IsAvailable;
         if (_lightsReady)
+        {
             _lightMap.Render(_runtime.Rendering, camera!);
+            Stats.DrawCalls++;
+        }
     }
 
-    /// <summary>Clears the virtual screen and draws the world onto it (the virtual screen is the target).</summary>
+    /// <summary>Clears the virtual screen and draws the world onto it (the virtual screen is the target;
+    /// <see cref="PrepareLights"/> comes first in every frame).</summary>
     public void Draw()
     {
-        Stats.Reset();
         var camera = _runtime.Rendering.MainCamera;
         if (camera is null)
         {
@@ -72,7 +76,7 @@ internal sealed class WorldDrawer : IDisposable
                 Stats.Lights++;
 
         _runtime.Rendering.CollectVisible(view, _drawList);
-        Rlgl.DrawRenderBatchActive(); // what was queued before counts apart
+        Rlgl.DrawRenderBatchActive(); // whatever was queued before the world goes out first
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
         _currentTexture = 0;
         _open = false;
@@ -107,6 +111,10 @@ internal sealed class WorldDrawer : IDisposable
 
     private Vector2 ToScreen(Vector2 world) => new(world.X * _ppuX - _originX, _originY - world.Y * _ppuY);
 
+    /// <summary>Whole virtual pixels, so upright art keeps every pixel of its own (rounding half up, so a
+    /// sprite's two edges move together).</summary>
+    private static Vector2 Snap(Vector2 p) => new(MathF.Floor(p.X + 0.5f), MathF.Floor(p.Y + 0.5f));
+
     private void DrawSprite(SpriteRenderer r)
     {
         Span<Vector2> q = stackalloc Vector2[4];
@@ -125,8 +133,12 @@ internal sealed class WorldDrawer : IDisposable
         var texture = _textures.Get(sprite.Sheet);
         float u0 = (float)sprite.X / texture.Width + mark, v0 = (float)sprite.Y / texture.Height;
         float u1 = (float)(sprite.X + sprite.Width) / texture.Width + mark, v1 = (float)(sprite.Y + sprite.Height) / texture.Height;
-        Quad(texture.Id, tint, ToScreen(q[0]), ToScreen(q[1]), ToScreen(q[2]), ToScreen(q[3]),
-             new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1));
+        Vector2 a = ToScreen(q[0]), b = ToScreen(q[1]), c = ToScreen(q[2]), d = ToScreen(q[3]);
+        if (a.Y == b.Y && a.X == d.X)
+        {
+            a = Snap(a); b = Snap(b); c = Snap(c); d = Snap(d);
+        }
+        Quad(texture.Id, tint, a, b, c, d, new(u0, v0), new(u1, v0), new(u1, v1), new(u0, v1));
         Stats.Sprites++;
     }
 
@@ -162,8 +174,8 @@ internal sealed class WorldDrawer : IDisposable
                     for (int k = 0; k < 4; k++)
                         uv[k].X += mark;
                 Quad(texture.Id, tint,
-                     ToScreen(new(left, bottom + h)), ToScreen(new(left + w, bottom + h)),
-                     ToScreen(new(left + w, bottom)), ToScreen(new(left, bottom)),
+                     Snap(ToScreen(new(left, bottom + h))), Snap(ToScreen(new(left + w, bottom + h))),
+                     Snap(ToScreen(new(left + w, bottom))), Snap(ToScreen(new(left, bottom))),
                      uv[0], uv[1], uv[2], uv[3]);
                 Stats.Tiles++;
             }

@@ -32,7 +32,7 @@ var output = Generator.Run(outDir);
 Console.WriteLine($"wrote {output.Files.Count} files under {outDir}");
 if (contact is not null)
 {
-    File.WriteAllBytes(contact, PngWriter.Encode(ContactSheet.Render(only is null ? output.Sheets : [.. output.Sheets.Where(s => only.Contains(s.Name))])));
+    File.WriteAllBytes(contact, PngWriter.Encode(ContactSheet.Render([.. output.Sheets.Append(Previews.HeroWithWeapons(output.Sheets)).Where(s => only is null || only.Contains(s.Name))])));
     Console.WriteLine($"contact sheet: {contact}");
 }
 return 0;

@@ -6,7 +6,8 @@ namespace Arrowbound.Engine.Animation;
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: keeps the parameter values and the current state,
 /// and every frame (animation step, on scaled game time) advances the clip, fires the clip events it passed,
-/// takes at most one transition and shows the current frame through the object's <see cref="SpriteRenderer"/>.
+/// takes at most one transition and shows the current frame through the object's <see cref="SpriteRenderer"/>
+/// (or, on an interface object without one, its <see cref="UI.Image"/>).
 /// A hidden object's animator stands still and goes on from where it was when shown again.
 /// </summary>
 public sealed class Animator : Component
@@ -14,10 +15,12 @@ public sealed class Animator : Component
     private AnimatorController? _controller;
     private float[] _values = [];
     private int _state;
-    private float _time;
+    // Seconds in the current state; a double so a state looping for hours still steps evenly.
+    private double _time;
     private bool _fireFromStart;
     private int _stateVersion;
     private SpriteRenderer? _renderer;
+    private UI.Image? _image;
     private HashSet<string>? _warned;
     internal bool Registered;
 
@@ -52,7 +55,7 @@ public sealed class Animator : Component
 
     /// <summary>Time in the current state over its clip's length; counts on past 1 (1.5 is halfway through
     /// the second loop of a looping clip; a clip that does not loop holds its last frame past 1).</summary>
-    public float NormalizedTime => _controller is null ? 0 : _time / _controller.States[_state].Clip.Length;
+    public float NormalizedTime => _controller is null ? 0 : (float)(_time / _controller.States[_state].Clip.Length);
 
     public bool IsInState(string name) => CurrentStateName == name;
 
@@ -158,7 +161,7 @@ public sealed class Animator : Component
         if (controller is null)
             return;
         var state = controller.States[_state];
-        float before = _time;
+        double before = _time;
         _time += dt * state.Speed * Speed;
         FireEvents(state, before, _time, _fireFromStart);
         _fireFromStart = false;
@@ -173,13 +176,13 @@ public sealed class Animator : Component
         ShowFrame();
     }
 
-    private void FireEvents(AnimatorState state, float fromSeconds, float toSeconds, bool includeStart)
+    private void FireEvents(AnimatorState state, double fromSeconds, double toSeconds, bool includeStart)
     {
         var events = state.Clip.EventArray;
         if (events.Length == 0 || Owner?.Runtime is not { } runtime)
             return;
-        float length = state.Clip.Length;
-        float from = fromSeconds / length, to = toSeconds / length;
+        double length = state.Clip.Length;
+        double from = fromSeconds / length, to = toSeconds / length;
         if (!state.Loop)
         {
             from = Math.Min(from, 1);
@@ -193,16 +196,16 @@ public sealed class Animator : Component
         if (to - from > 3)
             from = to - 3;
         int version = _stateVersion;
-        for (int k = (int)MathF.Floor(from); k <= (int)MathF.Floor(to) && version == _stateVersion; k++)
+        for (int k = (int)Math.Floor(from); k <= (int)Math.Floor(to) && version == _stateVersion; k++)
             FirePass(runtime, events, k, from, to, includeStart, state);
     }
 
-    private void FirePass(Runtime runtime, AnimationEvent[] events, int loop, float from, float to, bool includeStart, AnimatorState state)
+    private void FirePass(Runtime runtime, AnimationEvent[] events, int loop, double from, double to, bool includeStart, AnimatorState state)
     {
         int version = _stateVersion;
         for (int i = 0; i < events.Length; i++)
         {
-            float at = loop + events[i].Time;
+            double at = loop + (double)events[i].Time;
             bool inWindow = (at > from || (includeStart && at == from)) && at <= to;
             if (!inWindow)
                 continue;
@@ -278,10 +281,16 @@ public sealed class Animator : Component
             return;
         _renderer ??= Owner.GetComponent<SpriteRenderer>();
         if (_renderer is null)
+            _image ??= Owner.GetComponent<UI.Image>();
+        if (_renderer is null && _image is null)
             return;
         var state = _controller.States[_state];
         var clip = state.Clip;
-        float t = state.Loop ? _time % clip.Length : Math.Min(_time, clip.Length);
-        _renderer.Sprite = clip.Frame(clip.FrameAt(t));
+        float t = (float)(state.Loop ? _time % clip.Length : Math.Min(_time, clip.Length));
+        var sprite = clip.Frame(clip.FrameAt(t));
+        if (_renderer is not null)
+            _renderer.Sprite = sprite;
+        else
+            _image!.Sprite = sprite;
     }
 }

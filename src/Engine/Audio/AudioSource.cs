@@ -4,7 +4,7 @@ namespace Arrowbound.Engine.Audio;
 /// One of the mixer's two sources. It plays one clip of its own (<see cref="Clip"/>, looping when
 /// <see cref="Loop"/>) and any number of one-shots on top, up to <see cref="MaxShots"/> at once (the oldest
 /// gives way to a new one). <see cref="Volume"/> applies to everything the source is playing, including the
-/// one-shots already under way; a change is ramped over a few milliseconds so it does not click.
+/// one-shots already under way; a change is ramped across the next mixed buffer so it does not click.
 /// Playback advances only as the mixer mixes it, on the host's clock: the game's time scale does not touch it.
 /// </summary>
 public sealed class AudioSource
@@ -12,8 +12,9 @@ public sealed class AudioSource
     /// <summary>Simultaneous one-shots per source.</summary>
     public const int MaxShots = 24;
 
-    /// <summary>Output frames over which a volume change is spread.</summary>
-    internal const int RampFrames = 256;
+    /// <summary>Most output frames over which a volume change is spread: a change ramps across the whole
+    /// buffer that follows it, so a fade stepped once a frame comes out as a smooth line, not a staircase.</summary>
+    internal const int RampFrames = 4096;
 
     private struct Voice
     {

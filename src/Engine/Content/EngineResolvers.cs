@@ -29,6 +29,13 @@ internal static class EngineResolvers
 
         var sounds = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         loader.AudioSource = name => Sound(runtime.Resources, sounds, name);
+        loader.Resolvers.Register<AudioSource?>((v, _) => v.ValueKind == JsonValueKind.Null ? null : v.GetString() switch
+        {
+            _ when v.ValueKind != JsonValueKind.String => throw ValueResolvers.Expected("\"Music\" or \"Effects\"", v),
+            "Music" => runtime.Audio.Music,
+            "Effects" => runtime.Audio.Effects,
+            _ => throw ValueResolvers.Expected("\"Music\" or \"Effects\"", v),
+        });
 
         var controllers = new Dictionary<string, AnimatorController>(StringComparer.Ordinal);
         loader.Resolvers.Register<AnimatorController?>((v, _) =>

@@ -105,7 +105,7 @@ internal sealed class MapBuilder
     private SceneObject Place(TiledMap map, TiledObjectLayer layer, TiledObject o)
     {
         string where = Where(o.Name.Length > 0 ? o.Name : o.Class.Length > 0 ? ContentLoader.LastPart(ContentLoader.TemplatePath(o.Class)) : "object", o.Id);
-        if (!_placed.ContainsKey(o.Id) && o.Id <= 0)
+        if (o.Id <= 0)
             throw new ContentException(map.File, where, "id", "an object needs a positive id");
         if (_placed.ContainsKey(o.Id))
             throw new ContentException(map.File, where, "id", Invariant($"object id {o.Id} is used twice"));

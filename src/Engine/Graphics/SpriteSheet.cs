@@ -18,6 +18,34 @@ public sealed class SpriteSheet
         Height = height;
     }
 
+    /// <summary>
+    /// A sheet cut into equal tiles, as a map's tileset image is: <paramref name="tileWidth"/> ×
+    /// <paramref name="tileHeight"/> pixels, <paramref name="margin"/> pixels round the image and
+    /// <paramref name="spacing"/> between tiles, numbered row by row from 0 (the frame names are those numbers:
+    /// "0", "1", ...), pivot at each tile's centre. Only whole tiles count; <paramref name="tileCount"/>, when
+    /// given, keeps the first that many.
+    /// </summary>
+    public static SpriteSheet Grid(string name, string imageResourcePath, int imageWidth, int imageHeight,
+        int tileWidth, int tileHeight, int margin = 0, int spacing = 0, int? tileCount = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(tileWidth);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(tileHeight);
+        ArgumentOutOfRangeException.ThrowIfNegative(margin);
+        ArgumentOutOfRangeException.ThrowIfNegative(spacing);
+        int columns = Math.Max(0, (imageWidth - 2 * margin + spacing) / (tileWidth + spacing));
+        int rows = Math.Max(0, (imageHeight - 2 * margin + spacing) / (tileHeight + spacing));
+        int count = Math.Min(columns * rows, tileCount ?? int.MaxValue);
+        var sheet = new SpriteSheet(name, imageResourcePath, imageWidth, imageHeight);
+        var pivot = new System.Numerics.Vector2(tileWidth / 2f, tileHeight / 2f);
+        for (int i = 0; i < count; i++)
+        {
+            int x = margin + i % columns * (tileWidth + spacing);
+            int y = margin + i / columns * (tileHeight + spacing);
+            sheet.AddFrame(new Sprite(sheet, i.ToString(System.Globalization.CultureInfo.InvariantCulture), x, y, tileWidth, tileHeight, pivot), 0.1f);
+        }
+        return sheet;
+    }
+
     /// <summary>The sheet's name: its JSON file name without extension ("hero").</summary>
     public string Name { get; }
 

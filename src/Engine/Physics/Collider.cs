@@ -63,6 +63,10 @@ public abstract class Collider : Component
     /// <summary>Adds the collider's shapes, in its object's local units.</summary>
     internal abstract void BuildShapes(FixtureBuilder builder);
 
+    /// <summary>Whether the shapes built under <paramref name="built"/> still stand where <paramref name="now"/>
+    /// would put them. Box, circle and capsule are symmetric about their offset.</summary>
+    internal virtual bool SamePlacement(in ShapePlacement built, in ShapePlacement now) => built.SameSymmetricShape(now, Offset);
+
     /// <summary>A shape property changed: rebuild at the next physics step or query.</summary>
     protected void Changed()
     {

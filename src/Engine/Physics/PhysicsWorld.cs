@@ -44,10 +44,9 @@ public sealed class PhysicsWorld
     private readonly RayCastReportFixtureDelegate _rayReport;
     private readonly QueryReportFixtureDelegate _pointReport;
     private readonly QueryReportFixtureDelegate _overlapReport;
-    private readonly CircleShape _probe = new(1f, 0f);
+    private float _queryRadius;
     private uint _queryMask;
     private AetherVector2 _queryPoint;
-    private Transform _probeTransform;
     private Collider? _rayCollider;
     private AetherVector2 _rayPoint;
     private AetherVector2 _rayNormal;
@@ -329,9 +328,9 @@ public sealed class PhysicsWorld
             return false;
         PrepareQuery();
         _queryMask = mask.Bits;
-        _probe.Radius = MathF.Max(radius, 1e-6f);
         var c = center.ToAether();
-        _probeTransform = new Transform(c, 0f);
+        _queryPoint = c;
+        _queryRadius = radius;
         _overlapResults = results;
         _overlapCount = 0;
         _overlapFirst = null;
@@ -351,21 +350,67 @@ public sealed class PhysicsWorld
                 if (results[i] == c)
                     return true;
         }
-        fixture.Body.GetTransform(out var transform);
-        var shape = fixture.Shape;
-        for (int child = 0; child < shape.ChildCount; child++)
+        if (!CircleOverlaps(fixture, _queryPoint, _queryRadius))
+            return true;
+        if (results is null)
         {
-            if (!Collision.TestOverlap(_probe, 0, shape, child, ref _probeTransform, ref transform))
-                continue;
-            if (results is null)
+            _overlapFirst = c;
+            return false;
+        }
+        results[_overlapCount++] = c;
+        return _overlapCount < results.Length;
+    }
+
+    // The exact test for the shapes colliders make (circles and convex polygons, with the library's skin),
+    // done here because the library's general test allocates on every call.
+    private static bool CircleOverlaps(Fixture fixture, AetherVector2 center, float radius)
+    {
+        fixture.Body.GetTransform(out var transform);
+        var local = Transform.Divide(ref center, ref transform).ToNumerics();
+        switch (fixture.Shape)
+        {
+            case CircleShape circle:
             {
-                _overlapFirst = c;
+                float reach = radius + circle.Radius;
+                return Vector2.DistanceSquared(local, circle.Position.ToNumerics()) <= reach * reach;
+            }
+            case PolygonShape polygon:
+            {
+                float reach = radius + polygon.Radius;
+                var vertices = polygon.Vertices;
+                var normals = polygon.Normals;
+                int n = vertices.Count;
+                bool inside = true;
+                for (int i = 0; i < n; i++)
+                {
+                    float separation = Vector2.Dot(normals[i].ToNumerics(), local - vertices[i].ToNumerics());
+                    if (separation > reach)
+                        return false;
+                    if (separation > 0)
+                        inside = false;
+                }
+                if (inside)
+                    return true;
+                float nearest = float.MaxValue;
+                for (int i = 0; i < n; i++)
+                {
+                    var a = vertices[i].ToNumerics();
+                    var edge = vertices[i + 1 == n ? 0 : i + 1].ToNumerics() - a;
+                    float t = Math.Clamp(Vector2.Dot(local - a, edge) / MathF.Max(edge.LengthSquared(), 1e-12f), 0f, 1f);
+                    nearest = MathF.Min(nearest, Vector2.DistanceSquared(local, a + edge * t));
+                }
+                return nearest <= reach * reach;
+            }
+            default:
+            {
+                var probe = new CircleShape(MathF.Max(radius, 1e-6f), 0f);
+                var probeTransform = new Transform(center, 0f);
+                for (int child = 0; child < fixture.Shape.ChildCount; child++)
+                    if (Collision.TestOverlap(probe, 0, fixture.Shape, child, ref probeTransform, ref transform))
+                        return true;
                 return false;
             }
-            results[_overlapCount++] = c;
-            return _overlapCount < results.Length;
         }
-        return true;
     }
 
     private void PrepareQuery()
@@ -768,7 +813,7 @@ public sealed class PhysicsWorld
             c.SyncedVersion = version;
             if (c.OwnStatic is { } own)
             {
-                if (!new ShapePlacement(Vector2.Zero, 0, o.LossyScale).NearlyEquals(c.BuiltPlacement))
+                if (!c.SamePlacement(c.BuiltPlacement, new ShapePlacement(Vector2.Zero, 0, o.LossyScale)))
                 {
                     ApplyCollider(c);
                     continue;
@@ -776,7 +821,7 @@ public sealed class PhysicsWorld
                 var p = o.Position;
                 own.SetTransform(p.ToAether(), o.Rotation * AetherConvert.DegreesToRadians);
             }
-            else if (c.Host is { } host && !ShapePlacement.Relative(o, host.Owner).NearlyEquals(c.BuiltPlacement))
+            else if (c.Host is { } host && !c.SamePlacement(c.BuiltPlacement, ShapePlacement.Relative(o, host.Owner)))
             {
                 ApplyCollider(c);
                 rebuilt = true;

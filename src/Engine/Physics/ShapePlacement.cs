@@ -39,6 +39,13 @@ internal readonly struct ShapePlacement
     /// <summary>A point of the collider's local space in the body's frame.</summary>
     public Vector2 ToBody(Vector2 local) => Origin + AetherConvert.Rotate(local * Scale, AngleDegrees);
 
+    /// <summary>Whether a shape symmetric about <paramref name="center"/> (local) lands in the same place under
+    /// both placements: mirroring a character does not move its centred box, so its contacts go on.</summary>
+    public bool SameSymmetricShape(in ShapePlacement other, Vector2 center) =>
+        Vector2.DistanceSquared(ToBody(center), other.ToBody(center)) < PositionTolerance * PositionTolerance
+        && MathF.Abs(AngleDegrees - other.AngleDegrees) < AngleTolerance
+        && Vector2.DistanceSquared(AbsScale, other.AbsScale) < ScaleTolerance * ScaleTolerance;
+
     public bool NearlyEquals(in ShapePlacement other) =>
         Vector2.DistanceSquared(Origin, other.Origin) < PositionTolerance * PositionTolerance
         && MathF.Abs(AngleDegrees - other.AngleDegrees) < AngleTolerance

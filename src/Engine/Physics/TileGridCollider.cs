@@ -42,6 +42,8 @@ public sealed class TileGridCollider : Collider
         Changed();
     }
 
+    internal override bool SamePlacement(in ShapePlacement built, in ShapePlacement now) => built.NearlyEquals(now);
+
     internal override void BuildShapes(FixtureBuilder builder)
     {
         foreach (var r in _rectangles)

@@ -15,7 +15,8 @@ public sealed class Button : Selectable
     /// <summary>For code that builds its interface itself.</summary>
     public event Action<Button>? Pressed;
 
-    /// <summary>Drawn instead of the flat colour when set, stretched as a 9-slice and tinted by the state's colour.</summary>
+    /// <summary>Drawn instead of the flat colours when set, stretched as a 9-slice in its own colours: brighter
+    /// when focused or hovered, darker while pressed, greyed out when unusable.</summary>
     public Sprite? Sprite { get; set; }
 
     public SliceBorder Border { get; set; }

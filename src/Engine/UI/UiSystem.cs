@@ -151,11 +151,14 @@ public sealed class UiSystem : IDisposable
     /// <summary>Frame step 2: scripted clicks, the pointer, then focus keys.</summary>
     internal void HandleInput()
     {
-        CollectDrawList(_elements);
         if (Focused is { } f && (f.Owner is null || !f.Registered))
             Focused = null;
+        // A press may open or close panels: each phase sees the interface as the one before left it.
+        CollectDrawList(_elements);
         ScriptedClicks();
+        CollectDrawList(_elements);
         PointerInput();
+        CollectDrawList(_elements);
         FocusKeys();
     }
 
@@ -175,9 +178,13 @@ public sealed class UiSystem : IDisposable
                 }
             }
             if (found is null)
+            {
                 _runtime.Log.Warning($"click {name}: no shown, usable button has that name");
-            else
-                found.Press();
+                continue;
+            }
+            // As a pointer press would, so a replayed run's focus matches the recorded one.
+            Focused = found;
+            found.Press();
         }
     }
 

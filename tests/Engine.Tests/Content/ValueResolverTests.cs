@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Arrowbound.Engine.Audio;
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
@@ -52,6 +53,14 @@ public sealed class ValueResolverTests : IDisposable
     public void Each_kind_of_value_becomes_its_field_type(Type type, string json, object? expected)
     {
         Assert.Equal(expected, Resolve(type, json));
+    }
+
+    [Fact]
+    public void The_two_audio_sources_are_named_by_their_part()
+    {
+        Assert.Same(_content.Runtime.Audio.Music, Resolve(typeof(AudioSource), "\"Music\""));
+        Assert.Same(_content.Runtime.Audio.Effects, Resolve(typeof(AudioSource), "\"Effects\""));
+        Assert.Throws<ContentValueException>(() => Resolve(typeof(AudioSource), "\"Voices\""));
     }
 
     [Fact]

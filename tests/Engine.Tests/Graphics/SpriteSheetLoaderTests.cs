@@ -94,3 +94,25 @@ public class SpriteSheetLoaderTests
         Assert.Contains(fault, e.Message, StringComparison.Ordinal);
     }
 }
+
+public class SpriteSheetGridTests
+{
+    [Theory]
+    [InlineData(96, 64, 32, 32, 0, 0, null, 6, 5, 64, 32)]   // 3 × 2 tiles
+    [InlineData(100, 70, 32, 32, 0, 0, null, 6, 5, 64, 32)]  // partial tiles at the edges do not count
+    [InlineData(107, 73, 32, 32, 2, 3, null, 6, 5, 72, 37)]  // margin 2, spacing 3: (2 + 2·35, 2 + 35)
+    [InlineData(96, 64, 32, 32, 0, 0, 4, 4, 3, 0, 32)]       // the tileset says it holds only 4 tiles
+    [InlineData(16, 16, 32, 32, 0, 0, null, 0, -1, 0, 0)]    // an image smaller than a tile has none
+    public void A_tileset_image_is_cut_into_numbered_tiles_row_by_row(int w, int h, int tw, int th, int margin, int spacing, int? count,
+        int expectedCount, int probe, int probeX, int probeY)
+    {
+        var sheet = SpriteSheet.Grid("tiles", "maps/tiles.png", w, h, tw, th, margin, spacing, count);
+
+        Assert.Equal(expectedCount, sheet.Frames.Count);
+        if (probe < 0)
+            return;
+        var tile = sheet.Frame(probe.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+        Assert.Equal((probeX, probeY, tw, th), (tile.X, tile.Y, tile.Width, tile.Height));
+        Assert.Equal(new System.Numerics.Vector2(tw / 2f, th / 2f), tile.Pivot);
+    }
+}

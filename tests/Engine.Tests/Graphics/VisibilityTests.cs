@@ -58,6 +58,30 @@ public sealed class VisibilityTests : IDisposable
     }
 
     [Fact]
+    public void The_camera_follows_its_target_before_visibility_is_worked_out_in_the_same_frame()
+    {
+        var journal = new List<string>();
+        Marker("far", 60, journal);
+        var hero = new SceneObject("hero");
+        hero.AddComponent(new Jumper { To = new Vector2(60, 0) });
+        _f.Runtime.Add(hero);
+        _camera.GetComponent<Camera2D>()!.Target = hero;
+
+        _f.Host.Step();
+
+        Assert.Equal(["far seen"], journal);
+        Assert.Equal(new Vector2(60, 0), _camera.Position);
+    }
+
+    /// <summary>Moves its object once, in its first frame step.</summary>
+    private sealed class Jumper : Behaviour
+    {
+        public Vector2 To { get; set; }
+
+        protected override void OnFrame() => Owner.Position = To;
+    }
+
+    [Fact]
     public void A_renderer_out_of_view_from_the_start_sends_nothing_until_it_first_comes_into_view()
     {
         var journal = new List<string>();

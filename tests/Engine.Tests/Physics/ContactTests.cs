@@ -136,6 +136,30 @@ public class ContactTests
     }
 
     [Fact]
+    public void Turning_a_character_round_does_not_begin_its_contacts_again()
+    {
+        using var scene = new PhysicsScene();
+        scene.AddGround();
+        scene.Add("door", new Vector2(0, 1), "Interaction", PhysicsScene.Box(2, 2, trigger: true));
+        var body = PhysicsScene.Body();
+        body.Constraints = BodyConstraints.FreezeRotation;
+        var probe = new ContactProbe();
+        var hero = scene.Add("hero", new Vector2(0, 0.6f), "Player", body, new CapsuleCollider { Size = new Vector2(0.8f, 1.2f) }, probe);
+        scene.Frames(30);
+        Assert.Equal(1, probe.Count("trigger"));
+        Assert.Equal(1, probe.Count("contact"));
+
+        for (int i = 0; i < 10; i++)
+        {
+            hero.LocalScale = new Vector2(-hero.LocalScale.X, 1);
+            scene.Frames(3);
+        }
+
+        Assert.Equal(1, probe.Count("trigger"));
+        Assert.Equal(1, probe.Count("contact"));
+    }
+
+    [Fact]
     public void A_switched_off_behaviour_hears_nothing_but_the_others_on_its_object_do()
     {
         using var scene = new PhysicsScene();

@@ -117,6 +117,21 @@ public class QueryTests
         Assert.Equal(overlaps, found is not null);
     }
 
+    [Theory]
+    [InlineData(0.9f, 0.9f, 0.2f, false)]  // off the slanted side of a diamond, inside its bounds
+    [InlineData(0.9f, 0.9f, 0.3f, true)]
+    [InlineData(0.5f, 0.5f, 0.01f, true)]  // inside
+    [InlineData(1.7f, 0f, 0.2f, false)]    // beyond a corner
+    [InlineData(1.7f, 0f, 0.3f, true)]
+    public void Overlap_circles_test_rotated_boxes_exactly(float x, float y, float radius, bool overlaps)
+    {
+        using var scene = new PhysicsScene();
+        var diamond = scene.Add("diamond", Vector2.Zero, "Ground", PhysicsScene.Box(2, 2));
+        diamond.LocalRotation = 45;
+
+        Assert.Equal(overlaps, scene.Physics.OverlapCircle(new Vector2(x, y), radius) is not null);
+    }
+
     [Fact]
     public void Overlap_all_lists_each_collider_once_up_to_the_buffer()
     {

@@ -212,6 +212,28 @@ public class RigidBodyTests
         Assert.Equal(1.2f, clone.Position.X, 1e-4f);
     }
 
+    [Fact]
+    public void The_same_scene_runs_the_same_twice()
+    {
+        static List<Vector2> Run()
+        {
+            using var scene = new PhysicsScene();
+            scene.AddGround();
+            var crates = new List<Arrowbound.Engine.Core.SceneObject>();
+            for (int i = 0; i < 40; i++)
+            {
+                var body = PhysicsScene.Body();
+                crates.Add(scene.Add($"crate{i}", new Vector2(i % 8 * 0.9f - 3, 1 + i / 8 * 0.9f), "Default", body,
+                    i % 2 == 0 ? PhysicsScene.Box(0.7f, 0.7f) : new CircleCollider { Radius = 0.4f }));
+                body.AngularVelocity = i * 10;
+            }
+            scene.Frames(180);
+            return crates.Select(c => c.Position).ToList();
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]

@@ -91,6 +91,19 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void A_screenshot_frame_the_run_never_reaches_is_an_error()
+    {
+        WriteFixture();
+        string shot = Path.Combine(_folder, "never.png");
+
+        var run = AppProcess.Run(["--content", Content, "--data-dir", Path.Combine(_folder, "data"), "--frames", "10", "--screenshot", shot, "--at-frame", "50"]);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no screenshot was written", run.Output, StringComparison.Ordinal);
+        Assert.False(File.Exists(shot));
+    }
+
     [Fact]
     public void Without_a_display_the_window_host_says_so_and_fails_instead_of_crashing()
     {

@@ -15,6 +15,7 @@ public class PressTests
         m.Rig.Runtime.Input.AddSource(InputTimeline.Parse("1 click b10\n2 click b01\n"));
         m.Rig.Step(3);
         Assert.Equal([10, 1], m.Menu.Picks);
+        Assert.Equal("b01", m.Ui.Focused!.Owner.Name);
     }
 
     [Theory]
@@ -46,6 +47,29 @@ public class PressTests
         Assert.Equal([0], m.Menu.Picks);
         Assert.Contains(" click b00\n", recorder.Text, StringComparison.Ordinal);
         Assert.Equal("b00", m.Ui.Focused!.Owner.Name);
+    }
+
+    [Fact]
+    public void A_recorded_run_of_taps_and_focus_keys_replays_to_the_same_presses()
+    {
+        string recorded;
+        List<int> picks;
+        using (var first = new MenuFixture())
+        {
+            var recorder = new InputRecorder();
+            first.Rig.Runtime.Input.Observer = recorder;
+            first.Tap(new Vector2(240, 120)); // b10, which also takes the focus
+            first.Press("DOWN");
+            first.Press("ENTER"); // b11
+            recorded = recorder.Text;
+            picks = first.Menu.Picks;
+        }
+        Assert.Equal([10, 11], picks);
+
+        using var replay = new MenuFixture();
+        replay.Rig.Runtime.Input.AddSource(InputTimeline.Parse(recorded));
+        replay.Rig.Step(12);
+        Assert.Equal(picks, replay.Menu.Picks);
     }
 
     [Theory]

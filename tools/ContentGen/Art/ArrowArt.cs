@@ -82,10 +82,10 @@ internal static class ArrowArt
         for (int i = 0; i < count; i++)
         {
             float a = i * MathF.Tau / count + frame * 0.3f;
-            float px = x + MathF.Cos(a) * r, py = y + MathF.Sin(a) * r;
+            float px = x + Trig.Cos(a) * r, py = y + Trig.Sin(a) * r;
             float size = MathF.Max(0.8f, 2.2f - frame * 0.45f);
             if (kind == 3)
-                c.Line((int)(x + MathF.Cos(a) * r * 0.5f), (int)(y + MathF.Sin(a) * r * 0.5f), (int)px, (int)py, col.Light);
+                c.Line((int)(x + Trig.Cos(a) * r * 0.5f), (int)(y + Trig.Sin(a) * r * 0.5f), (int)px, (int)py, col.Light);
             else
                 c.FillEllipse(px, py, size, size, i % 2 == 0 ? col.Light : col.Shade);
         }

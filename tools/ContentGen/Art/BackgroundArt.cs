@@ -32,7 +32,7 @@ internal static class BackgroundArt
         {
             int waves = lowest + k * 2 + (int)(seed % 3);
             float phase = (seed * 31 + (ulong)k * 17) % 100 / 100f * MathF.Tau;
-            h += MathF.Sin(x / W * MathF.Tau * waves + phase) * amp / (k + 1);
+            h += Trig.Sin(x / W * MathF.Tau * waves + phase) * amp / (k + 1);
         }
         return h;
     }
@@ -82,7 +82,7 @@ internal static class BackgroundArt
             // The cave ceiling with hanging rock.
             for (int x = 0; x < W; x++)
             {
-                int drop = 40 + (int)(Ridge(x, r.Seed + 5, 25, 5, 3) + MathF.Max(0, MathF.Sin(x * MathF.Tau * 16 / W)) * 30);
+                int drop = 40 + (int)(Ridge(x, r.Seed + 5, 25, 5, 3) + MathF.Max(0, Trig.Sin(x * MathF.Tau * 16 / W)) * 30);
                 Column(c, x, 0, drop, r.Mid);
             }
             for (int i = 0; i < 14; i++)

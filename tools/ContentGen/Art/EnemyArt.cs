@@ -98,7 +98,7 @@ internal static class EnemyArt
         {
             float a = i * MathF.Tau / 10 + frame * 0.2f;
             float size = MathF.Max(1f, (3f - frame * 0.45f) * scale);
-            c.FillEllipse(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r, size, size, i % 2 == 0 ? inner.Light : outer.Light);
+            c.FillEllipse(cx + Trig.Cos(a) * r, cy + Trig.Sin(a) * r, size, size, i % 2 == 0 ? inner.Light : outer.Light);
         }
     }
 }

@@ -14,7 +14,7 @@ internal static class FigureClips
         sheet.AddClip("stand", Frames.Run("stand", 4, (n, i) => F(n, Pose.Stand(bob[i]) with { Grip = holdGrip }, 200)));
         sheet.AddClip("walk", Frames.Run("walk", 6, (n, i) => F(n, Pose.Run(i / 6f, stride) with
         {
-            Lean = 3, FrontShoulder = 10 + 15 * MathF.Sin(i / 6f * MathF.Tau), FrontElbow = 20, Grip = holdGrip,
+            Lean = 3, FrontShoulder = 10 + 15 * Trig.Sin(i / 6f * MathF.Tau), FrontElbow = 20, Grip = holdGrip,
         }, 120)));
         sheet.AddClip("attack", Frames.Run("attack", 3, (n, i) => F(n, AttackPose(i), i == 1 ? 200 : 120)));
         sheet.AddClip("hit", Frames.Run("hit", 2, (n, i) => F(n, new Pose

@@ -48,7 +48,7 @@ internal static class Frames
     {
         ArgumentNullException.ThrowIfNull(c);
         ArgumentNullException.ThrowIfNull(shape);
-        float a = degrees * MathF.PI / 180f, s = MathF.Sin(a), k = MathF.Cos(a);
+        float a = degrees * MathF.PI / 180f, s = Trig.Sin(a), k = Trig.Cos(a);
         for (int y = 0; y < c.Height; y++)
             for (int x = 0; x < c.Width; x++)
             {

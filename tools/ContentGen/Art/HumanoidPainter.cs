@@ -43,8 +43,8 @@ internal sealed class HumanoidPainter
     {
         float a = _pose.Turn * MathF.PI / 180f;
         float ry = y - _hipY;
-        float tx = x * MathF.Cos(a) - ry * MathF.Sin(a);
-        float ty = x * MathF.Sin(a) + ry * MathF.Cos(a) + _hipY;
+        float tx = x * Trig.Cos(a) - ry * Trig.Sin(a);
+        float ty = x * Trig.Sin(a) + ry * Trig.Cos(a) + _hipY;
         tx += _pose.OffsetX;
         ty += _pose.OffsetY;
         return (_px + tx * _look.Scale, _py + ty * _look.Scale);
@@ -53,13 +53,13 @@ internal sealed class HumanoidPainter
     private static (float X, float Y) Dir(float degrees)
     {
         float a = degrees * MathF.PI / 180f;
-        return (MathF.Sin(a), MathF.Cos(a));
+        return (Trig.Sin(a), Trig.Cos(a));
     }
 
     private static (float X, float Y) Rot(float x, float y, float degrees)
     {
         float a = degrees * MathF.PI / 180f;
-        return (x * MathF.Cos(a) - y * MathF.Sin(a), x * MathF.Sin(a) + y * MathF.Cos(a));
+        return (x * Trig.Cos(a) - y * Trig.Sin(a), x * Trig.Sin(a) + y * Trig.Cos(a));
     }
 
     private float S(float v) => v * _look.Scale;
@@ -225,8 +225,17 @@ internal sealed class HumanoidPainter
             Ellipse(c.X, c.Y, r, r * 0.97f, skin);
         }
 
-        DrawFace(c, r);
-        DrawHat(c, r);
+        // A helmet comes down over the brow, so the eyes are drawn over it, looking out of its slit.
+        if (look.Hat == HatKind.Helmet)
+        {
+            DrawHat(c, r);
+            DrawFace(c, r);
+        }
+        else
+        {
+            DrawFace(c, r);
+            DrawHat(c, r);
+        }
     }
 
     private void DrawFace((float X, float Y) c, float r)
@@ -326,7 +335,7 @@ internal sealed class HumanoidPainter
                 break;
             case HeldKind.Staff:
                 Limb(Along(-10), Along(14), 1f, Palette.Wood);
-                Ellipse(Along(15).X, Along(15).Y, 2.6f, 2.6f, Palette.Purple);
+                Ellipse(Along(15).X, Along(15).Y, 2.8f, 2.8f, Palette.Pair(0x9AF0FF, 0x3AB0E0));
                 break;
             case HeldKind.Axe:
                 Limb(Along(-3), Along(13), 1.2f, Palette.Wood);

@@ -45,7 +45,7 @@ internal static class NpcArt
     private static void DrawSpirit(Canvas c, int kind, int frame)
     {
         var col = Palette.ArrowColour(kind);
-        float bob = MathF.Sin(frame * MathF.PI / 2) * 1.5f;
+        float bob = Trig.Sin(frame * MathF.PI / 2) * 1.5f;
         float cy = 13 + bob;
         switch (kind)
         {
@@ -62,7 +62,7 @@ internal static class NpcArt
                 for (int i = 0; i < 4; i++)
                 {
                     float a = i * MathF.PI / 2 + frame * 0.4f;
-                    c.Line(12 + (int)(MathF.Cos(a) * 6), (int)cy + (int)(MathF.Sin(a) * 6), 12 + (int)(MathF.Cos(a) * 10), (int)cy + (int)(MathF.Sin(a) * 10), col.Light);
+                    c.Line(12 + (int)(Trig.Cos(a) * 6), (int)cy + (int)(Trig.Sin(a) * 6), 12 + (int)(Trig.Cos(a) * 10), (int)cy + (int)(Trig.Sin(a) * 10), col.Light);
                 }
                 break;
             default:

@@ -29,7 +29,7 @@ internal static class PickupArt
     public static void DrawCoin(Canvas c, float cx, float cy, int frame)
     {
         ArgumentNullException.ThrowIfNull(c);
-        float w = MathF.Max(1f, 6f * MathF.Abs(MathF.Cos(frame * MathF.PI / 6f)));
+        float w = MathF.Max(1f, 6f * MathF.Abs(Trig.Cos(frame * MathF.PI / 6f)));
         c.FillEllipseShaded(cx, cy, w, 6f, Palette.Gold.Light, Palette.Gold.Shade);
         if (w > 3)
         {
@@ -47,7 +47,7 @@ internal static class PickupArt
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI / 2 + MathF.PI / 4;
-            float x = cx + MathF.Cos(a) * r, y = cy + MathF.Sin(a) * r;
+            float x = cx + Trig.Cos(a) * r, y = cy + Trig.Sin(a) * r;
             c.FillRect((int)x - 1, (int)y, 3, 1, col.Light);
             c.FillRect((int)x, (int)y - 1, 1, 3, col.Light);
         }

@@ -29,7 +29,7 @@ internal record struct Pose
     /// <summary>One of the running cycle's frames, phase 0..1.</summary>
     public static Pose Run(float phase, float stride = 1f)
     {
-        float s = MathF.Sin(phase * MathF.Tau), c = MathF.Cos(phase * MathF.Tau);
+        float s = Trig.Sin(phase * MathF.Tau), c = Trig.Cos(phase * MathF.Tau);
         return new Pose
         {
             Bob = -MathF.Abs(c) * 1.5f,

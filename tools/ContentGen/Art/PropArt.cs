@@ -88,7 +88,7 @@ internal static class PropArt
         {
             float a = i * MathF.Tau / 6 + frame * MathF.PI / 6;
             float r = 4 + ((i + frame) % 3) * 3;
-            c.FillEllipse(24 + MathF.Cos(a) * r * 0.9f, 38 + MathF.Sin(a) * r * 1.8f, 2.2f, 2.2f, glow.Light);
+            c.FillEllipse(24 + Trig.Cos(a) * r * 0.9f, 38 + Trig.Sin(a) * r * 1.8f, 2.2f, 2.2f, glow.Light);
         }
         c.FillEllipse(24, 38, 3, 5, Palette.White);
         c.FillRect(0, 60, 48, 4, Palette.Stone.Shade);

@@ -50,16 +50,16 @@ internal static class TitleArt
         c.FillEllipse(320, 230, 60, 60, Rgba.Hex(0xFFE8A0));
         for (int x = 0; x < c.Width; x++)
         {
-            int far = 230 + (int)(MathF.Sin(x * 0.013f) * 18 + MathF.Sin(x * 0.041f) * 7);
+            int far = 230 + (int)(Trig.Sin(x * 0.013f) * 18 + Trig.Sin(x * 0.041f) * 7);
             for (int y = far; y < c.Height; y++)
                 c[x, y] = forest.Far.Mix(Rgba.Hex(0x3A5AB0), 25);
-            int mid = 280 + (int)(MathF.Sin(x * 0.02f + 1) * 12);
+            int mid = 280 + (int)(Trig.Sin(x * 0.02f + 1) * 12);
             for (int y = mid; y < c.Height; y++)
                 c[x, y] = forest.Mid;
         }
         for (int i = 0; i < 16; i++)
         {
-            int x = 10 + i * 41, g = 282 + (int)(MathF.Sin((10 + i * 41) * 0.02f + 1) * 12);
+            int x = 10 + i * 41, g = 282 + (int)(Trig.Sin((10 + i * 41) * 0.02f + 1) * 12);
             c.FillRect(x - 2, g - 16, 5, 20, forest.Mid.Darker(25));
             c.FillEllipseShaded(x, g - 28, 13, 16, forest.Mid.Lighter(10), forest.Mid.Darker(20));
         }

@@ -6,7 +6,8 @@ namespace Arrowbound.ContentGen.Art;
 /// <summary>
 /// Weapons in hand: each weapon in the hero's three attack poses ("sword_0".."sword_2", clip "sword"),
 /// 64x64 with the pivot on the grip (32, 32), so the sprite goes at the hero's hand point. Also the bow
-/// at rest and drawn ("bow_0", "bow_1") and the arrow nocked on it for each kind ("arrowOnBow_fire"),
+/// drawn and just released ("bow_0", "bow_1", matching the hero's bow clip) and the arrow nocked on the
+/// drawn string for each kind ("arrowOnBow_fire"),
 /// all sharing the bow's grip pivot.
 /// </summary>
 internal static class WeaponArt
@@ -32,7 +33,7 @@ internal static class WeaponArt
             sheet.AddClip(name, Frames.Run(name, 3, (n, i) =>
                 Frames.Drawn(n, Size, Size, Pivot, Pivot, i == 2 ? 160 : 80, c => Frames.Axial(c, Pivot, Pivot, PoseAngle(i), shape))));
         }
-        sheet.AddClip("bow", Frames.Run("bow", 2, (n, i) => Frames.Drawn(n, Size, Size, Pivot, Pivot, 120, c => DrawBow(c, i == 1))));
+        sheet.AddClip("bow", Frames.Run("bow", 2, (n, i) => Frames.Drawn(n, Size, Size, Pivot, Pivot, 120, c => DrawBow(c, drawn: i == 0))));
         for (int k = 0; k < Palette.ArrowKinds.Length; k++)
         {
             int kind = k;

@@ -1,3 +1,5 @@
+using Arrowbound.Engine.Content;
+
 namespace Arrowbound.Engine.Audio.Synth;
 
 /// <summary>
@@ -10,6 +12,9 @@ public static class ClipSynth
 {
     /// <summary>Peak level a mix is scaled down to when it would go past it.</summary>
     public const float Headroom = 0.95f;
+
+    // Samples between two updates of a sweeping or wavering pitch (a power of two).
+    private const int PitchUpdate = 8;
 
     /// <summary>Reads and renders content/audio/&lt;name&gt;.json; errors name the file.</summary>
     public static AudioClip Load(string path)
@@ -25,6 +30,20 @@ public static class ClipSynth
             throw new AudioDefinitionException($"{Path.GetFileName(path)}: cannot be read ({e.Message})", e);
         }
         return FromJson(text, Path.GetFileName(path));
+    }
+
+    /// <summary>Renders the clip <paramref name="clipName"/> from the resource "audio/&lt;clipName&gt;.json".</summary>
+    public static AudioClip LoadResource(ContentResources resources, string clipName)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(clipName);
+        string file = clipName + ".json";
+        if (clipName.Length == 0 || clipName.Contains('/', StringComparison.Ordinal) || clipName.Contains('\\', StringComparison.Ordinal) || clipName.Contains("..", StringComparison.Ordinal))
+            throw new AudioDefinitionException($"{file}: a clip is named by its file name in audio/, without folders");
+        string? text = resources.TryReadText("audio/" + file);
+        if (text is null)
+            throw new AudioDefinitionException($"{file}: there is no such audio definition in audio/");
+        return FromJson(text, file);
     }
 
     public static AudioClip FromJson(string json, string fileName) => Render(ClipDefinitionReader.Read(json, fileName));
@@ -84,6 +103,7 @@ public static class ClipSynth
             int gate = Math.Max(1, (int)Math.Round((end - start) * ch.Gate));
             double freq = note.Frequency;
             int total = gate + releaseSamples;
+            double f = freq;
             for (int i = 0; i < total; i++)
             {
                 int at = start + i;
@@ -94,10 +114,14 @@ public static class ClipSynth
                     at %= mix.Length;
                 }
                 double t = (double)i / rate;
-                double f = freq;
-                if (ch.PitchDrop > 0)
-                    f *= Math.Pow(2, -ch.PitchDrop * Math.Min(t / ch.PitchDropTime, 1) / 12);
-                f = WithVibrato(f, ch.Vibrato, t);
+                // Pitch changes are slow next to the wave: work them out every few samples only.
+                if ((i & (PitchUpdate - 1)) == 0)
+                {
+                    f = freq;
+                    if (ch.PitchDrop > 0)
+                        f *= Exp2.Of(-ch.PitchDrop * Math.Min(t / ch.PitchDropTime, 1) / 12);
+                    f = WithVibrato(f, ch.Vibrato, t);
+                }
                 mix[at] += osc.Next(ch.Wave, f, ch.Duty, rate) * Level(env, t, (double)gate / rate) * ch.Volume;
             }
         }
@@ -109,12 +133,17 @@ public static class ClipSynth
         int start = (int)Math.Round(v.Start * rate);
         int held = Math.Max(1, (int)Math.Round(v.Length * rate));
         int total = held + (int)Math.Ceiling(v.Envelope.Release * rate);
+        double f = v.From;
+        double octaves = Exp2.Log2(v.To / v.From);
         for (int i = 0; i < total && start + i < mix.Length; i++)
         {
             double t = (double)i / rate;
             double u = Math.Min(1.0, t / v.Length);
-            double f = v.Exponential ? v.From * Math.Pow(v.To / v.From, u) : v.From + (v.To - v.From) * u;
-            f = WithVibrato(f, v.Vibrato, t);
+            if ((i & (PitchUpdate - 1)) == 0)
+            {
+                f = v.Exponential ? v.From * Exp2.Of(octaves * u) : v.From + (v.To - v.From) * u;
+                f = WithVibrato(f, v.Vibrato, t);
+            }
             double duty = v.DutyTo is double to ? v.Duty + (to - v.Duty) * u : v.Duty;
             mix[start + i] += osc.Next(v.Wave, f, duty, rate) * Level(v.Envelope, t, v.Length) * v.Volume;
         }
@@ -124,7 +153,7 @@ public static class ClipSynth
     {
         if (vib is null || vib.Depth <= 0 || t < vib.Delay)
             return f;
-        return f * Math.Pow(2, vib.Depth * Oscillator.Parabola((t - vib.Delay) * vib.Rate) / 12);
+        return f * Exp2.Of(vib.Depth * Oscillator.Parabola((t - vib.Delay) * vib.Rate) / 12);
     }
 
     /// <summary>The envelope's level <paramref name="t"/> seconds into a note held for <paramref name="gate"/> seconds.</summary>

@@ -8,7 +8,7 @@ public readonly record struct ScoreNote(int Step, int Steps, int Pitch)
     public bool IsRest => Pitch < 0;
 
     /// <summary>Frequency of the pitch in Hz (A4 = MIDI 69 = 440 Hz).</summary>
-    public double Frequency => 440.0 * Math.Pow(2.0, (Pitch - 69) / 12.0);
+    public double Frequency => 440.0 * Exp2.Of((Pitch - 69) / 12.0);
 }
 
 /// <summary>Reads the note strings of <see cref="ChannelDefinition.Notes"/>.</summary>

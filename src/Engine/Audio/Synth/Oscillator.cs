@@ -3,7 +3,7 @@ namespace Arrowbound.Engine.Audio.Synth;
 /// <summary>
 /// One running oscillator. Every wave is made with plain arithmetic on a phase accumulator (the sine too,
 /// as a parabola), and the noise is a 15-bit shift register, so a clip renders to the same samples
-/// everywhere.
+/// everywhere. Square and saw waves have their jumps smoothed so high notes do not alias.
 /// </summary>
 internal struct Oscillator
 {
@@ -22,13 +22,13 @@ internal struct Oscillator
         switch (wave)
         {
             case Waveform.Square:
-                value = p < duty ? 1 : -1;
+                value = (p < duty ? 1 : -1) + Blep(p, step) - Blep(Frac(p + 1 - duty), step);
                 break;
             case Waveform.Triangle:
                 value = 4 * Math.Abs(p - 0.5) - 1;
                 break;
             case Waveform.Saw:
-                value = 2 * p - 1;
+                value = 2 * p - 1 - Blep(p, step);
                 break;
             case Waveform.Sine:
                 value = Parabola(p);
@@ -48,6 +48,27 @@ internal struct Oscillator
         p += step;
         _phase = p - Math.Floor(p);
         return value;
+    }
+
+    private static double Frac(double x) => x - Math.Floor(x);
+
+    // Rounds off the jumps of square and saw waves over one sample (a polynomial band-limited step), so
+    // high notes do not fold back into the audible range as whistles.
+    private static double Blep(double t, double dt)
+    {
+        if (dt <= 0 || dt >= 0.5)
+            return 0;
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - t * t - 1;
+        }
+        if (t > 1 - dt)
+        {
+            t = (t - 1) / dt;
+            return t * t + t + t + 1;
+        }
+        return 0;
     }
 
     /// <summary>A sine-like curve over one cycle 0..1 made of two parabolas.</summary>
