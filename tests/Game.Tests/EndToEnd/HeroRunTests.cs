@@ -17,6 +17,10 @@ public class HeroRunTests
         Assert.Equal((GameState.GAMEPLAY, 10, 25), (c.currentState, c.vidaAtual, c.qtdFlechas[0]));
         Assert.True(hero.Grounded);
         var start = hero.Owner.Position;
+        var camera = run.Runtime.Rendering.MainCamera!;
+        var level = new Engine.Graphics.Bounds(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(150, 14));
+        // Near the left end the camera stops at the level's edge rather than show what lies beyond it.
+        Assert.Equal((10f, 5.625f), (camera.Position.X, camera.Position.Y));
 
         // Two seconds at full speed to the right.
         run.Input.Axis("Horizontal", 1);
@@ -36,6 +40,9 @@ public class HeroRunTests
         }
         Assert.InRange(top - ground, 1.5f, 2.5f);
         Assert.True(hero.Grounded);
+        // Away from the edges the camera keeps the hero in the middle, and never leaves the level.
+        Assert.Equal(hero.Owner.Position.X, camera.Position.X, 1);
+        Assert.True(level.Contains(camera.View.Min) && level.Contains(camera.View.Max), $"the camera shows {camera.View}");
 
         // Standing still, the attack draws the bow: one normal arrow leaves to the right and is gone 0.8 s later.
         run.Input.Press("Acao1");
