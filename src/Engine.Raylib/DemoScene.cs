@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.UI;
 
 namespace Arrowbound.Engine.Raylib;
 
@@ -8,7 +9,8 @@ namespace Arrowbound.Engine.Raylib;
 /// The window's test scene, built in code when the content has no scenes: sky, hills and clouds behind, a
 /// tiled floor (some tiles flipped), a walking hero that the camera follows and that turns by mirroring, a
 /// tinted and a rotated crate, spinning coins, world text with accented letters, and a dark cave whose lit
-/// stone shows only around a warm torch and a cool lamp.
+/// stone shows only around a warm torch and a cool lamp; over it all, a menu panel with buttons (one of them
+/// unusable), a volume slider and labels that answer them.
 /// </summary>
 internal static class DemoScene
 {
@@ -81,7 +83,49 @@ internal static class DemoScene
         lamp.AddComponent(new Light2D { Color = new Color(0.4f, 0.6f, 1f), Radius = 3f, Intensity = 1f });
         yield return lamp;
         yield return Text("cave label", "a dark cave", new Vector2(17, 10), 0.5f, new Color(0.8f, 0.85f, 1f));
+        yield return Menu(runtime);
     }
+
+    /// <summary>A screen-space menu at the top right: the buttons count presses, the slider shows its value.</summary>
+    private static SceneObject Menu(Runtime runtime)
+    {
+        var canvas = new SceneObject("menu");
+        canvas.AddComponent<Canvas>().Size = new Vector2(640, 360);
+        var panel = Ui(canvas, "panel", new Panel { Position = new Vector2(468, 12), Size = new Vector2(160, 132), Color = new Color(0.08f, 0.07f, 0.12f, 0.94f) });
+        Ui(panel, "heading", new TextLabel { Text = "Menu", Position = new Vector2(0, 6), Size = new Vector2(160, 14), FontSize = 12, Color = new Color(1f, 0.92f, 0.3f) });
+
+        var count = new TextLabel { Text = "pressed 0 times", Position = new Vector2(0, 112), Size = new Vector2(160, 12), FontSize = 9, Color = new Color(0.8f, 0.85f, 1f) };
+        int presses = 0;
+        var play = MenuButton(panel, "play", "Play", 26, usable: true);
+        play.Pressed += _ => count.Text = $"pressed {++presses} times";
+        MenuButton(panel, "locked", "Locked", 50, usable: false);
+
+        Ui(panel, "volume label", new TextLabel { Text = "Volume", Position = new Vector2(12, 76), Size = new Vector2(50, 12), FontSize = 9, Alignment = TextAlignment.Left });
+        var value = new TextLabel { Text = "70 %", Position = new Vector2(108, 76), Size = new Vector2(40, 12), FontSize = 9, Alignment = TextAlignment.Right };
+        Ui(panel, "volume value", value);
+        var slider = Ui(panel, "volume", new Slider { Position = new Vector2(12, 92), Size = new Vector2(136, 10), Value = 0.7f });
+        slider.ValueChanged += (_, v) => value.Text = $"{MathF.Round(v * 100)} %";
+        Ui(panel, "count", count);
+        runtime.Ui.SetFocus(play);
+        return canvas;
+    }
+
+    private static Button MenuButton(SceneObject panel, string name, string text, float y, bool usable)
+    {
+        var button = Ui(panel, name, new Button { Position = new Vector2(12, y), Size = new Vector2(136, 20), Interactable = usable });
+        Ui(button.Owner, "label", new TextLabel { Text = text, Size = new Vector2(136, 20), FontSize = 10 });
+        return button;
+    }
+
+    private static T Ui<T>(SceneObject parent, string name, T element) where T : UiElement
+    {
+        var o = new SceneObject(name);
+        o.AddComponent(element);
+        parent.AddChild(o);
+        return element;
+    }
+
+    private static SceneObject Ui(SceneObject parent, string name, Panel panel) => Ui<Panel>(parent, name, panel).Owner;
 
     private static SceneObject Sprite(string name, Sprite sprite, Vector2 at, string layer = "Default", int order = 0, float rotation = 0, Vector2? scale = null)
     {

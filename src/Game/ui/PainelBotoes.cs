@@ -17,13 +17,16 @@ public sealed class PainelBotoes : Behaviour
     public SceneObject? esconder;
 
     /// <summary>Gets the focus when the panel opens (else the panel's first usable button).</summary>
-    public Button? primeiro;
+    public Selectable? primeiro;
 
     /// <summary>Gets the focus when the panel closes (else the first usable button of <see cref="esconder"/>).</summary>
-    public Button? aoFechar;
+    public Selectable? aoFechar;
 
     /// <summary>Choices of which one is shown at a time (the slot a confirmation is about).</summary>
     public SceneObject[] opcoes = [];
+
+    /// <summary>Shown beside the choice of the same index, hidden with the others (what the choice is about).</summary>
+    public SceneObject[] legendas = [];
 
     /// <summary>Open when the scene starts, with the focus on <see cref="primeiro"/>.</summary>
     public bool abertoAoIniciar;
@@ -46,6 +49,8 @@ public sealed class PainelBotoes : Behaviour
     {
         for (int i = 0; i < opcoes.Length; i++)
             opcoes[i].SetShown(i == opcao);
+        for (int i = 0; i < legendas.Length; i++)
+            legendas[i].SetShown(i == opcao);
         painel?.SetShown(true);
         esconder?.SetShown(false);
         var chosen = opcao >= 0 && opcao < opcoes.Length ? opcoes[opcao] : painel;
@@ -59,7 +64,7 @@ public sealed class PainelBotoes : Behaviour
         Focus(aoFechar, esconder);
     }
 
-    private void Focus(Button? preferred, SceneObject? within)
+    private void Focus(Selectable? preferred, SceneObject? within)
     {
         if (preferred is { IsUsable: true })
         {
