@@ -5,15 +5,15 @@ using Arrowbound.Game.player;
 
 namespace Arrowbound.Game.Tests.EndToEnd;
 
-/// <summary>The first level can be crossed: a simple player who only runs right and jumps walks it from its start
-/// to the passage at its end.</summary>
+/// <summary>The first level can be crossed: a new game started on the title screen, then a simple player who only
+/// runs right, jumps and waits for the lift walks it from its start to the passage at its end.</summary>
 public class HeroCrossingTests
 {
     [Fact]
     public void A_player_who_runs_and_jumps_reaches_the_passage_at_the_end_of_Cena1()
     {
         using var run = new HeroRun();
-        run.StartNewGame();
+        run.StartFromTitle();
         var hero = run.Hero!;
         var physics = run.Runtime.Physics;
         var solid = physics.Layers.Mask("Ground", "Platform");
