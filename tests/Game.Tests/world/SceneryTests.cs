@@ -97,4 +97,23 @@ public class SceneryTests
         Assert.Same(green.Frame("walk_1"), renderer.Sprite);
         Assert.Single(world.LogLines, l => l.Contains("has no frame \"walk_1\"", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(0.5f, 6f, -0.1f)]   // the target is 1 unit back; a tenth of the gap is closed in a 1/60 s frame
+    [InlineData(0.5f, 600f, -1f)]   // a blend factor past 1 reaches the target at once
+    [InlineData(0f, 6f, 0f)]
+    public void A_smoothed_layer_moves_against_the_camera_by_its_share(float share, float speed, float moved)
+    {
+        using var world = new TestWorld();
+        var camera = world.Add("camera", new Camera2D());
+        var layer = world.Add("hills");
+        layer.Position = new Vector2(5, 2);
+        world.Add("mover", new parallax { backGround = layer, parallaxScale = share, velocidade = speed });
+        world.Step(2);
+
+        camera.Position += new Vector2(2, 0);
+        world.Step();
+        Assert.Equal(5 + moved, layer.Position.X, 4);
+        Assert.Equal(2f, layer.Position.Y);
+    }
 }
