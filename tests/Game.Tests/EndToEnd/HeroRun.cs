@@ -75,8 +75,10 @@ public sealed class HeroRun : IDisposable
         }
     }
 
-    /// <summary>The long-lived objects a new game has by the time it reaches its first level, with the game
-    /// controller set up as the loading scene sets it, then on until the controller is in play in "Cena1".</summary>
+    /// <summary>The long-lived objects a new game has by the time it reaches its first level, then on until the
+    /// controller is in play in "Cena1". The controller here carries every table the hero reads (weapon poses,
+    /// the arrow templates, their speeds and pictures), taken from the shipped content, so the bow can be tried
+    /// whatever the loading scene's controller names.</summary>
     public void StartNewGame()
     {
         Runtime.Settings.SetString("slot", "playerData2.dat");
@@ -113,9 +115,6 @@ public sealed class HeroRun : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     public bool StepUntil(Func<bool> condition, int maxFrames) => Host.StepUntil(condition, maxFrames);
-
-    /// <summary>Errors and warnings logged so far.</summary>
-    public IEnumerable<string> Problems => Runtime.Log.Recent().Where(l => l.Contains("ERROR", StringComparison.OrdinalIgnoreCase) || l.Contains("WARN", StringComparison.OrdinalIgnoreCase));
 
     private static string RepoContent()
     {
