@@ -44,7 +44,10 @@ public class HeroRunTests
         Assert.Equal(hero.Owner.Position.X, camera.Position.X, 1);
         Assert.True(level.Contains(camera.View.Min) && level.Contains(camera.View.Max), $"the camera shows {camera.View}");
 
-        // Standing still, the attack draws the bow: one normal arrow leaves to the right and is gone 0.8 s later.
+        // Running, the attack stops the hero to draw the bow: one normal arrow leaves to the right and is gone
+        // 0.8 s later.
+        run.Input.Axis("Horizontal", 1);
+        run.Step(3);
         run.Input.Press("Acao1");
         var arrows = new List<DestroyCollision>();
         Assert.True(run.StepUntil(() => { run.Runtime.FindAll(arrows); return arrows.Count > 0; }, 30), "no arrow was shot");
@@ -54,6 +57,7 @@ public class HeroRunTests
         run.Step();
         Assert.Equal(12f, arrow.rigidbody2D!.Velocity.X, 3);
         Assert.True(arrow.Owner.Position.X > hero.Owner.Position.X);
+        run.Input.Axis("Horizontal", 0);
         Assert.True(run.StepUntil(() => !arrow.Owner.IsAlive, 50));
         Assert.True(run.StepUntil(() => !hero.naoPodeAtacar, 30), "the attack lock was never freed");
         Assert.False(hero.attaking);
