@@ -8,7 +8,7 @@ namespace Arrowbound.Game.Tests.EndToEnd;
 public class HeroRunTests
 {
     [Fact]
-    public void In_Cena1_the_hero_runs_jumps_shoots_then_dies_in_the_first_pit_and_the_level_starts_again()
+    public void In_Cena1_the_hero_runs_jumps_shoots_then_dies_in_the_first_pit_and_the_level_starts_again_twice()
     {
         using var run = new HeroRun();
         run.StartNewGame();
@@ -80,6 +80,15 @@ public class HeroRunTests
         Assert.Equal(("Cena1", 10, 15), (run.Scene, c.vidaAtual, c.gold));
         Assert.True(again.estaVivo);
         Assert.Equal(start.X, again.Owner.Position.X, 1);
+
+        // A second death with 15 gold costs none of it.
+        run.Input.Axis("Horizontal", 1);
+        Assert.True(run.StepUntil(() => !again.estaVivo, 400), $"the new hero did not die; it stands at {again.Owner.Position}");
+        run.Input.Axis("Horizontal", 0);
+        Assert.Equal(15, c.gold);
+        Assert.True(run.StepUntil(() => run.Hero is { } h && h != again, 300));
+        run.Step(2);
+        Assert.Equal((10, 15, true), (c.vidaAtual, c.gold, run.Hero!.estaVivo));
         Assert.DoesNotContain(run.Runtime.Log.Recent(), l => l.Contains("Exception", StringComparison.Ordinal));
     }
 }
