@@ -1,4 +1,6 @@
+using System.Numerics;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Physics;
 using Arrowbound.Game.player;
 using Arrowbound.Game.Tests.EndToEnd;
 
@@ -102,5 +104,37 @@ public class HeroContentTests
         animator.SetTrigger("hit");
         run.Step(60);
         Assert.Equal("die", animator.CurrentStateName);
+    }
+
+    private sealed class PickupProbe : Behaviour
+    {
+        public int collected;
+
+        public void coletar() => collected++;
+    }
+
+    /// <summary>The hero has a solid body and a trigger sensor; whatever it touches must begin one contact with
+    /// it, not one per shape (an enemy body alone is meant to begin both kinds, for 1 + 2 life).</summary>
+    [Theory]
+    [InlineData("Pickup", "Coletavel", true, 0, 1)]
+    [InlineData("EnemyAttack", "Inimigo", true, 2, 0)]
+    [InlineData("IgnoreQueries", "Armadilha", true, 10, 0)]
+    [InlineData("Enemy", "Inimigo", false, 3, 0)]
+    public void Each_thing_the_hero_touches_counts_once(string layer, string tag, bool trigger, int lifeLost, int collected)
+    {
+        using var run = new HeroRun();
+        run.StartNewGame();
+        var hero = run.Hero!;
+        var c = run.Controller!;
+        c.vidaAtual = 10;
+        run.Step(5);
+
+        var thing = new SceneObject("thing") { Tag = tag, Layer = run.Runtime.Physics.Layers.IndexOf(layer), LocalPosition = hero.Owner.Position + new Vector2(0, 0.6f) };
+        thing.AddComponent(new BoxCollider { Size = new Vector2(0.4f, 0.4f), IsTrigger = trigger });
+        var probe = thing.AddComponent(new PickupProbe());
+        run.Runtime.Add(thing);
+        run.Step(3);
+
+        Assert.Equal((10 - lifeLost, collected), (c.vidaAtual, probe.collected));
     }
 }
