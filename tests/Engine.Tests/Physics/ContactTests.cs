@@ -52,8 +52,8 @@ public class ContactTests
         using var scene = new PhysicsScene();
         var heroProbe = new ContactProbe();
         scene.Add("hero", new Vector2(0, 1), "Player", PhysicsScene.Body(gravityScale: 0), PhysicsScene.Box(2, 1), heroProbe);
-        var left = scene.Add("coin left", new Vector2(-0.5f, 0.6f), "Pickup", PhysicsScene.Box(0.5f, 0.5f, trigger: true));
-        var right = scene.Add("coin right", new Vector2(0.5f, 0.6f), "Pickup", PhysicsScene.Box(0.5f, 0.5f, trigger: true));
+        var left = scene.Add("coin left", new Vector2(-0.5f, 0.6f), "Default", PhysicsScene.Box(0.5f, 0.5f, trigger: true));
+        var right = scene.Add("coin right", new Vector2(0.5f, 0.6f), "Default", PhysicsScene.Box(0.5f, 0.5f, trigger: true));
 
         scene.StepPhysics(2);
 
@@ -120,7 +120,7 @@ public class ContactTests
                 throw new InvalidOperationException("content error in a coin");
             },
         };
-        var coin = scene.Add("coin", Vector2.Zero, "Pickup", PhysicsScene.Box(0.5f, 0.5f, trigger: true), coinProbe);
+        var coin = scene.Add("coin", Vector2.Zero, "Default", PhysicsScene.Box(0.5f, 0.5f, trigger: true), coinProbe);
         var heroProbe = new ContactProbe();
         scene.Add("hero", new Vector2(0, 0.2f), "Player", PhysicsScene.Body(), PhysicsScene.Box(), heroProbe);
 

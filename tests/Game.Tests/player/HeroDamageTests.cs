@@ -58,7 +58,7 @@ public class HeroDamageTests
     {
         using var f = new HeroFixture();
         f.Step(3);
-        var coin = Touch(f, "Coletavel", trigger: true, layer: "Pickup");
+        var coin = Touch(f, "Coletavel", trigger: true, layer: "Default");
         var pickup = coin.AddComponent(new Pickup());
         f.Step(2);
         Assert.Equal(1, pickup.collected);
