@@ -1,0 +1,107 @@
+using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Diagnostics;
+using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.Hosting;
+using Arrowbound.Engine.UI;
+using Arrowbound.Game.control;
+using Arrowbound.Game.player;
+
+namespace Arrowbound.Game.Tests.EndToEnd;
+
+/// <summary>
+/// The real game on the committed content, headless, from a fresh data folder, with input set by the test.
+/// </summary>
+public sealed class HeroRun : IDisposable
+{
+    public HeroRun()
+    {
+        Folder = Directory.CreateTempSubdirectory("arrowbound-hero").FullName;
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            ContentRoot = RepoContent(),
+            DataFolder = Folder,
+            Seed = 1,
+            Log = new Log { ConsoleEnabled = false },
+        });
+        Runtime.Input.AddSource(Input);
+        GameSetup.Install(Runtime);
+        Runtime.Scenes.LoadList("scenes/scenes.json");
+        Host = new HeadlessHost(Runtime);
+    }
+
+    public string Folder { get; }
+
+    public Runtime Runtime { get; }
+
+    public HeadlessHost Host { get; }
+
+    public TestInput Input { get; } = new();
+
+    public _GamerController? Controller => Runtime.FindInstance<_GamerController>();
+
+    public PlayerBehaviour? Hero => Runtime.FindInstance<PlayerBehaviour>();
+
+    public string Scene => Runtime.Scenes.ActiveName;
+
+    /// <summary>The long-lived objects a new game has by the time it reaches its first level, with the game
+    /// controller set up as the loading scene sets it, then on until the controller is in play in "Cena1".</summary>
+    public void StartNewGame()
+    {
+        Runtime.Settings.SetString("slot", "playerData2.dat");
+        foreach (var name in new[] { "templates/audio", "templates/traducoes" })
+            Runtime.KeepAcrossLoads(Runtime.Instantiate(Runtime.Resources.LoadTemplate(name)!, default));
+        var root = new SceneObject("GameController");
+        root.AddComponent(new Canvas());
+        var gold = new SceneObject("goldTxt");
+        var c = root.AddComponent(new _GamerController
+        {
+            vidaMaxima = 10,
+            goldTxt = gold.AddComponent(new TextLabel()),
+            aprimoramentoArma = [0, 0, 0, 0, 0, 0, 0, 0],
+            idiomaFolder = ["pt", "en", "es"],
+            ArmaInicial = [Runtime.Resources.LoadTemplate("Armas/Espada")!],
+            spriteArmas1 = Weapons(0),
+            spriteArmas2 = Weapons(1),
+            spriteArmas3 = Weapons(2),
+            flechaPrefab = [.. new[] { "Normal", "Fogo", "Agua", "Trovao", "Natureza" }.Select(k => Runtime.Resources.LoadTemplate("templates/flecha" + k)!)],
+            velocidadeFlecha = [12, 12, 12, 12, 12],
+            imgFlecha = [.. new[] { "normal", "fire", "water", "thunder", "nature" }.Select(k => Sprite("weapons#arrowOnBow_" + k))],
+        });
+        root.AddChild(gold);
+        Runtime.Add(root);
+        Assert.True(StepUntil(() => Scene == "Cena1" && Hero is not null, 900), $"no hero in Cena1; the scene is {Scene}");
+        Step(2);
+    }
+
+    private Sprite Sprite(string reference) => Runtime.Rendering.Sprites.Get(reference);
+
+    private Sprite[] Weapons(int pose) =>
+        [.. new[] { "sword", "axe", "spear", "mace", "hammer", "dagger", "greatsword", "katana" }.Select(w => Sprite($"weapons#{w}_{pose}"))];
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public bool StepUntil(Func<bool> condition, int maxFrames) => Host.StepUntil(condition, maxFrames);
+
+    /// <summary>Errors and warnings logged so far.</summary>
+    public IEnumerable<string> Problems => Runtime.Log.Recent().Where(l => l.Contains("ERROR", StringComparison.OrdinalIgnoreCase) || l.Contains("WARN", StringComparison.OrdinalIgnoreCase));
+
+    private static string RepoContent()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Arrowbound.slnx")))
+            dir = dir.Parent;
+        return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("the solution folder was not found above the test binaries"), "content");
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

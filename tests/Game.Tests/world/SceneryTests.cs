@@ -1,0 +1,62 @@
+using System.Numerics;
+using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.Physics;
+using Arrowbound.Engine.Tests;
+using Arrowbound.Game.Tests.EndToEnd;
+using Arrowbound.Game.world;
+
+namespace Arrowbound.Game.Tests.world;
+
+public class SceneryTests
+{
+    [Theory]
+    // A layer fixed in the world stays put until the camera is half a width past it, then steps a whole width on.
+    [InlineData(0f, 9f, 0f, 0f)]
+    [InlineData(0f, 11f, 20f, 20f)]
+    [InlineData(0f, -11f, -20f, -20f)]
+    // A layer carried by the camera never steps.
+    [InlineData(1f, 50f, 0f, 50f)]
+    // Half the camera's motion: at 30 the layer has fallen 15 behind, more than half a width, so it steps on.
+    [InlineData(0.5f, 30f, 20f, 35f)]
+    public void An_endless_layer_follows_its_share_of_the_camera_and_steps_by_its_width(float share, float cameraX, float anchor, float layerX)
+    {
+        using var world = new TestWorld();
+        var camera = world.Add("camera", new Camera2D());
+        var sheet = new SpriteSheet("bg", "bg.png", 640, 32);
+        sheet.AddFrame(new Sprite(sheet, "far", 0, 0, 640, 32, new Vector2(320, 16)), 0.1f);
+        var layer = world.Add("layer", new SpriteRenderer { Sprite = sheet.Frame("far") }, new NewParallax { cameraPlayer = camera, speedParallax = share });
+        world.Step(2);
+        var p = layer.GetComponent<NewParallax>()!;
+        Assert.Equal((0f, 20f), (p.startPosition, p.length));
+
+        camera.Position = new Vector2(cameraX, 0);
+        world.Step(6);
+        Assert.Equal(anchor, p.startPosition, 3);
+        Assert.Equal(layerX, layer.Position.X, 3);
+    }
+
+    [Fact]
+    public void The_lift_of_the_first_level_rises_four_units_turns_at_each_end_and_keeps_its_force()
+    {
+        using var run = new HeroRun();
+        var lift = run.Runtime.Instantiate(run.Runtime.Resources.LoadTemplate("templates/plataformaMovel")!, new Vector2(0, 5));
+        var joint = lift.GetComponent<SliderJoint>()!;
+        float maxForce = joint.Motor.MaxForce, top = 5, bottom = 5;
+        var turns = new List<float>();
+        for (int frame = 0; frame < 60 * 7; frame++)
+        {
+            float before = joint.Motor.Speed;
+            run.Step();
+            if (joint.Motor.Speed != before)
+                turns.Add(joint.Motor.Speed);
+            top = MathF.Max(top, lift.Position.Y);
+            bottom = MathF.Min(bottom, lift.Position.Y);
+        }
+        Assert.Equal([-2f, 2f, -2f], turns.Take(3));
+        Assert.InRange(top, 8.95f, 9.05f);
+        Assert.InRange(bottom, 4.95f, 5.05f);
+        Assert.Equal(maxForce, joint.Motor.MaxForce);
+        Assert.Equal(0f, lift.Position.X, 3);
+    }
+}
