@@ -26,21 +26,25 @@ public sealed class SaveSlotRunTests : IClassFixture<SaveSlotRunTests.Runs>
 
     /// <summary>What one frame looked like, taken at the start of that frame's behaviour steps.</summary>
     public sealed record Snapshot(long Frame, string Scene, GameState? State, float TimeScale, bool PauseShown,
-                                  int Gold, int[] Arrows, int[] Potions, bool SlotFileExists);
+                                  int Gold, int[] Arrows, int[] Potions, bool SlotFileExists, int Controllers);
 
     /// <summary>Survives every scene load and notes each frame; runs the test's own actions at given frames.</summary>
     private sealed class Probe : Behaviour
     {
         public readonly List<Snapshot> Frames = [];
         public readonly Dictionary<long, Action<Runtime>> Actions = [];
+        private readonly List<_GamerController> _controllers = [];
 
         protected override void OnFrame()
         {
             var c = FindInstance<_GamerController>();
             string file = Path.Combine(Runtime.DataFolder, "playerData2.dat");
+            _controllers.Clear();
+            Runtime.FindAll(_controllers);
             Frames.Add(new Snapshot(Time.Frame, Scenes.ActiveName, c?.currentState, Time.TimeScale,
                                     c?.painelPause?.IsShownSelf ?? false, c?.gold ?? -1,
-                                    [.. c?.qtdFlechas ?? []], [.. c?.qtdPorcoes ?? []], File.Exists(file)));
+                                    [.. c?.qtdFlechas ?? []], [.. c?.qtdPorcoes ?? []], File.Exists(file),
+                                    _controllers.Count));
             if (Actions.TryGetValue(Time.Frame, out var act))
                 act(Runtime);
         }
@@ -157,8 +161,11 @@ public sealed class SaveSlotRunTests : IClassFixture<SaveSlotRunTests.Runs>
         Assert.Equal([25, 0, 0, 0, 0], before.Arrows);
         Assert.Equal(5, before.Potions[0]);
         Assert.True(before.SlotFileExists);
-        // No controller before the title's slot button, one from then on.
-        Assert.All(run.Frames.Where(f => f.Frame < 160), f => Assert.Null(f.State));
+        // No controller before the title's slot button, one from then on: the new game loads "load" again,
+        // and the copy that scene brings removes itself.
+        Assert.All(run.Frames.Where(f => f.Frame < 160), f => Assert.Equal(0, f.Controllers));
+        Assert.All(run.Frames.Where(f => f.Frame > 161), f => Assert.Equal(1, f.Controllers));
+        Assert.Contains(run.Frames, f => f.Frame > 161 && f.Scene == "load");
 
         Assert.Equal([0x00, 0x01, 0x00, 0x00, 0x00, 0xFF, 0xFF, 0xFF, 0xFF, 0x01, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00],
                      _runs.SavedFile.Take(17).ToArray());

@@ -1,4 +1,5 @@
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Input;
 using Arrowbound.Engine.UI;
 using Arrowbound.Game.control;
 
@@ -111,5 +112,26 @@ public class MenuPanelTests
         var second = game.Runtime.FindInstance<_GamerController>()!;
         Assert.NotSame(first, second);
         Assert.Equal((GameState.GAMEPLAY, 42), (second.currentState, second.gold));
+    }
+
+    [Fact]
+    public void The_keyboard_alone_starts_a_game_in_slot_2_and_resumes_from_the_pause_panel()
+    {
+        using var game = new ShippedScenes();
+        game.Runtime.Scenes.Register("Cena1", _ => []);
+        // The title opens at about frame 120 with the focus on its first button; slot 1 comes first in its panel.
+        game.Runtime.Input.AddSource(InputTimeline.Parse("150 key ENTER\n160 key DOWN\n170 key ENTER\n"));
+        game.OpenTitle();
+        Assert.True(game.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Cena1", 400));
+        game.Host.Step();
+        Assert.Equal("playerData2.dat", game.Runtime.Settings.GetString("slot"));
+
+        var c = game.Runtime.FindInstance<_GamerController>()!;
+        c.pauseGame();
+        long now = game.Runtime.Time.Frame;
+        game.Runtime.Input.AddSource(InputTimeline.Parse($"{now + 2} key DOWN\n{now + 4} key UP\n{now + 6} key ENTER\n"));
+        game.Host.Step(8);
+        Assert.Equal((GameState.GAMEPLAY, 1f), (c.currentState, game.Runtime.Time.TimeScale));
+        Assert.False(c.painelPause!.IsShownSelf);
     }
 }
