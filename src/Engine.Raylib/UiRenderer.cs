@@ -103,9 +103,14 @@ internal sealed unsafe class UiRenderer
     /// <summary>Warm gold: it stands out from the blue buttons, the parchment panels and the sky alike.</summary>
     private static readonly EColor FocusOutline = new(1f, 0.78f, 0.2f, 1f);
 
-    private static void DrawSlider(Slider s, UiSystem ui)
+    private void DrawSlider(Slider s, UiSystem ui)
     {
         var r = s.ScreenRect;
+        if (s.TrackSprite is { } trackSprite)
+        {
+            DrawSpriteSlider(s, ui, r, trackSprite);
+            return;
+        }
         float trackHeight = MathF.Max(2, r.Height / 3);
         var track = new Rectangle(r.X, r.Y + (r.Height - trackHeight) / 2, r.Width, trackHeight);
         DrawRectangleRec(track, ToRaylib(s.Interactable ? s.NormalColor : s.DisabledColor));
@@ -114,6 +119,24 @@ internal sealed unsafe class UiRenderer
         float handleWidth = MathF.Max(4, r.Height / 2);
         var handle = new Rectangle(r.X + r.Width * s.NormalizedValue - handleWidth / 2, r.Y, handleWidth, r.Height);
         DrawRectangleRec(handle, ToRaylib(s.Interactable ? (ui.Pressed == s ? s.PressedColor : s.HandleColor) : s.DisabledColor));
+        if (s.IsFocused && s.Interactable)
+            DrawRectangleLinesEx(new Rectangle(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6), 2, ToRaylib(FocusOutline));
+    }
+
+    private void DrawSpriteSlider(Slider s, UiSystem ui, UiRect r, Sprite trackSprite)
+    {
+        var tint = SpriteTint(s, ui);
+        float trackHeight = MathF.Min(r.Height / 2, trackSprite.Height);
+        var track = new UiRect(r.X, r.Y + (r.Height - trackHeight) / 2, r.Width, trackHeight);
+        DrawSprite(trackSprite, track, s.Border, tint);
+        float filled = r.Width * s.NormalizedValue;
+        if (s.FillSprite is { } fill && filled >= 1)
+            DrawSprite(fill, track with { Width = filled }, s.Border, tint);
+        if (s.HandleSprite is { } handle)
+        {
+            float w = handle.Height > 0 ? r.Height * handle.Width / handle.Height : r.Height / 2;
+            DrawSprite(handle, new UiRect(r.X + filled - w / 2, r.Y, w, r.Height), default, tint);
+        }
         if (s.IsFocused && s.Interactable)
             DrawRectangleLinesEx(new Rectangle(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6), 2, ToRaylib(FocusOutline));
     }
