@@ -43,6 +43,30 @@ public class MenuPanelTests
     }
 
     [Fact]
+    public void Continuing_an_unreadable_slot_keeps_its_file_aside_and_the_slot_then_holds_the_new_game()
+    {
+        using var game = new ShippedScenes();
+        game.Runtime.Scenes.Register("Cena1", _ => []);
+        string slot3 = Path.Combine(game.DataFolder, "playerData3.dat");
+        File.WriteAllBytes(slot3, [0, 1, 0, 0, 0, 0xFF]);
+        game.OpenTitle();
+        game.Press("btnCarregarJogo");
+        Assert.Equal("?", game.Text("infoSlot3"));
+
+        game.Press("btnCarregarSlot3");
+        Assert.True(game.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Cena1", 300));
+        game.Host.Step();
+        Assert.Equal([0, 1, 0, 0, 0, 0xFF], File.ReadAllBytes(slot3 + ".damaged"));
+        Assert.Equal(25, game.Runtime.FindInstance<_GamerController>()!.qtdFlechas[0]);
+
+        game.Runtime.FindInstance<_GamerController>()!.pauseGame();
+        game.Press("btnMenu");
+        game.Host.Step();
+        game.Press("btnCarregarJogo");
+        Assert.Equal("CENA1  0 G", game.Text("infoSlot3"));
+    }
+
+    [Fact]
     public void The_settings_sliders_start_at_the_stored_volumes_and_store_what_they_are_moved_to()
     {
         using var game = new ShippedScenes();
