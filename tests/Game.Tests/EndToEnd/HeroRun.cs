@@ -2,6 +2,7 @@ using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.Hosting;
+using Arrowbound.Engine.Input;
 using Arrowbound.Engine.UI;
 using Arrowbound.Game.control;
 using Arrowbound.Game.player;
@@ -43,8 +44,41 @@ public sealed class HeroRun : IDisposable
 
     public string Scene => Runtime.Scenes.ActiveName;
 
-    /// <summary>The long-lived objects a new game has by the time it reaches its first level, with the game
-    /// controller set up as the loading scene sets it, then on until the controller is in play in "Cena1".</summary>
+    /// <summary>The game as a player starts it: from start-up to the title screen, a new game in slot 2, through
+    /// the loading scene and on until the hero is in play in "Cena1".</summary>
+    public void StartFromTitle()
+    {
+        Runtime.Scenes.Load(0);
+        Assert.True(StepUntil(() => Scene == "Titulo", 900), $"the title screen never came; the scene is {Scene}");
+        Step(30);
+        foreach (var button in new[] { "btnNovoJogo", "btnNovoSlot2" })
+        {
+            Runtime.Input.AddSource(new ClickOnce(button));
+            Step(10);
+        }
+        Assert.True(StepUntil(() => Scene == "Cena1" && Hero is not null && Controller?.currentState == GameState.GAMEPLAY, 1200),
+            $"no hero in play in Cena1; the scene is {Scene}");
+        Step(2);
+    }
+
+    /// <summary>A click on a named button on the next frame, as the input timeline's "click" gives it.</summary>
+    private sealed class ClickOnce(string button) : IInputSource
+    {
+        private bool _done;
+
+        public void Feed(InputState input, long frame)
+        {
+            if (_done)
+                return;
+            input.Click(button);
+            _done = true;
+        }
+    }
+
+    /// <summary>The long-lived objects a new game has by the time it reaches its first level, then on until the
+    /// controller is in play in "Cena1". The controller here carries every table the hero reads (weapon poses,
+    /// the arrow templates, their speeds and pictures), taken from the shipped content, so the bow can be tried
+    /// whatever the loading scene's controller names.</summary>
     public void StartNewGame()
     {
         Runtime.Settings.SetString("slot", "playerData2.dat");
@@ -81,9 +115,6 @@ public sealed class HeroRun : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     public bool StepUntil(Func<bool> condition, int maxFrames) => Host.StepUntil(condition, maxFrames);
-
-    /// <summary>Errors and warnings logged so far.</summary>
-    public IEnumerable<string> Problems => Runtime.Log.Recent().Where(l => l.Contains("ERROR", StringComparison.OrdinalIgnoreCase) || l.Contains("WARN", StringComparison.OrdinalIgnoreCase));
 
     private static string RepoContent()
     {

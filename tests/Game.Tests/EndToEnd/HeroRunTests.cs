@@ -8,7 +8,7 @@ namespace Arrowbound.Game.Tests.EndToEnd;
 public class HeroRunTests
 {
     [Fact]
-    public void In_Cena1_the_hero_runs_jumps_shoots_then_dies_in_the_first_pit_and_the_level_starts_again()
+    public void In_Cena1_the_hero_runs_jumps_shoots_then_dies_in_the_first_pit_and_the_level_starts_again_twice()
     {
         using var run = new HeroRun();
         run.StartNewGame();
@@ -17,6 +17,10 @@ public class HeroRunTests
         Assert.Equal((GameState.GAMEPLAY, 10, 25), (c.currentState, c.vidaAtual, c.qtdFlechas[0]));
         Assert.True(hero.Grounded);
         var start = hero.Owner.Position;
+        var camera = run.Runtime.Rendering.MainCamera!;
+        var level = new Engine.Graphics.Bounds(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(150, 14));
+        // Near the left end the camera stops at the level's edge rather than show what lies beyond it.
+        Assert.Equal((10f, 5.625f), (camera.Position.X, camera.Position.Y));
 
         // Two seconds at full speed to the right.
         run.Input.Axis("Horizontal", 1);
@@ -36,8 +40,14 @@ public class HeroRunTests
         }
         Assert.InRange(top - ground, 1.5f, 2.5f);
         Assert.True(hero.Grounded);
+        // Away from the edges the camera keeps the hero in the middle, and never leaves the level.
+        Assert.Equal(hero.Owner.Position.X, camera.Position.X, 1);
+        Assert.True(level.Contains(camera.View.Min) && level.Contains(camera.View.Max), $"the camera shows {camera.View}");
 
-        // Standing still, the attack draws the bow: one normal arrow leaves to the right and is gone 0.8 s later.
+        // Running, the attack stops the hero to draw the bow: one normal arrow leaves to the right and is gone
+        // 0.8 s later.
+        run.Input.Axis("Horizontal", 1);
+        run.Step(3);
         run.Input.Press("Acao1");
         var arrows = new List<DestroyCollision>();
         Assert.True(run.StepUntil(() => { run.Runtime.FindAll(arrows); return arrows.Count > 0; }, 30), "no arrow was shot");
@@ -47,6 +57,7 @@ public class HeroRunTests
         run.Step();
         Assert.Equal(12f, arrow.rigidbody2D!.Velocity.X, 3);
         Assert.True(arrow.Owner.Position.X > hero.Owner.Position.X);
+        run.Input.Axis("Horizontal", 0);
         Assert.True(run.StepUntil(() => !arrow.Owner.IsAlive, 50));
         Assert.True(run.StepUntil(() => !hero.naoPodeAtacar, 30), "the attack lock was never freed");
         Assert.False(hero.attaking);
@@ -69,6 +80,15 @@ public class HeroRunTests
         Assert.Equal(("Cena1", 10, 15), (run.Scene, c.vidaAtual, c.gold));
         Assert.True(again.estaVivo);
         Assert.Equal(start.X, again.Owner.Position.X, 1);
+
+        // A second death with 15 gold costs none of it.
+        run.Input.Axis("Horizontal", 1);
+        Assert.True(run.StepUntil(() => !again.estaVivo, 400), $"the new hero did not die; it stands at {again.Owner.Position}");
+        run.Input.Axis("Horizontal", 0);
+        Assert.Equal(15, c.gold);
+        Assert.True(run.StepUntil(() => run.Hero is { } h && h != again, 300));
+        run.Step(2);
+        Assert.Equal((10, 15, true), (c.vidaAtual, c.gold, run.Hero!.estaVivo));
         Assert.DoesNotContain(run.Runtime.Log.Recent(), l => l.Contains("Exception", StringComparison.Ordinal));
     }
 }

@@ -33,45 +33,50 @@ public class HeroContentTests
     }
 
     [Fact]
-    public void Running_strikes_with_the_sword_through_poses_0_1_2_and_standing_draws_the_bow()
+    public void Standing_strikes_with_the_sword_through_poses_0_1_2_and_running_draws_the_bow()
     {
         using var run = new HeroRun();
         run.StartNewGame();
         var hero = run.Hero!;
         var c = run.Controller!;
-
-        run.Input.Axis("Horizontal", 1);
-        run.Step(10);
-        run.Input.Press("Acao1");
         var seen = new List<string>();
-        Assert.True(run.StepUntil(() =>
-        {
-            foreach (var w in ShownWeapons(hero))
-                if (seen.Count == 0 || seen[^1] != w)
-                    seen.Add(w);
-            return !hero.naoPodeAtacar;
-        }, 60), "the sword strike never freed the attack lock");
-        Assert.Equal(["Arma0", "Arma1", "Arma2"], seen);
-        Assert.Equal(25, c.qtdFlechas[0]);
-        Assert.Empty(ShownWeapons(hero));
-
-        run.Input.Axis("Horizontal", 0);
-        run.Step(5);
-        run.Input.Press("Acao1");
-        seen.Clear();
         bool arrowOnBowSeen = false;
-        Assert.True(run.StepUntil(() =>
+        bool Watch()
         {
             foreach (var w in ShownWeapons(hero))
                 if (seen.Count == 0 || seen[^1] != w)
                     seen.Add(w);
             arrowOnBowSeen |= hero.flechaArco[0].IsShown;
             return !hero.naoPodeAtacar;
-        }, 60), "the bow never freed the attack lock");
+        }
+
+        run.Input.Press("Acao1");
+        Assert.True(run.StepUntil(Watch, 60), "the sword strike never freed the attack lock");
+        Assert.Equal(["Arma0", "Arma1", "Arma2"], seen);
+        Assert.Equal(25, c.qtdFlechas[0]);
+        Assert.Empty(ShownWeapons(hero));
+
+        run.Input.Axis("Horizontal", 1);
+        run.Step(10);
+        float x = hero.Owner.Position.X;
+        run.Input.Press("Acao1");
+        seen.Clear();
+        Assert.True(run.StepUntil(Watch, 60), "the bow never freed the attack lock");
         Assert.Equal(["Arco", "ArcoSolto"], seen);
         Assert.True(arrowOnBowSeen);
         Assert.Equal(24, c.qtdFlechas[0]);
         Assert.Empty(ShownWeapons(hero));
+        // The hero stood still to shoot, then ran on.
+        Assert.InRange(hero.Owner.Position.X - x, 0.3f, 1.6f);
+
+        // In the air it is the sword again.
+        run.Input.Press("Jump");
+        run.Step(8);
+        run.Input.Press("Acao1");
+        seen.Clear();
+        Assert.True(run.StepUntil(Watch, 60), "the air strike never freed the attack lock");
+        Assert.Equal(["Arma0", "Arma1", "Arma2"], seen);
+        Assert.Equal(24, c.qtdFlechas[0]);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Arrowbound.Engine.Tests;
 using Arrowbound.Game.Tests.EndToEnd;
 using Arrowbound.Game.world;
 
+
 namespace Arrowbound.Game.Tests.world;
 
 public class SceneryTests
@@ -58,5 +59,61 @@ public class SceneryTests
         Assert.InRange(bottom, 4.95f, 5.05f);
         Assert.Equal(maxForce, joint.Motor.MaxForce);
         Assert.Equal(0f, lift.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_reskin_swaps_the_animated_frame_for_the_same_name_on_its_sheet_and_follows_a_sheet_change()
+    {
+        using var world = new TestWorld();
+        static SpriteSheet Sheet(string name, params string[] frames)
+        {
+            var sheet = new SpriteSheet(name, name + ".png", 64, 32);
+            for (int i = 0; i < frames.Length; i++)
+                sheet.AddFrame(new Sprite(sheet, frames[i], i * 32 % 64, 0, 32, 32, new Vector2(16, 0)), 0.1f);
+            return sheet;
+        }
+        var green = Sheet("green", "walk_0", "walk_1");
+        var red = Sheet("red", "walk_0", "walk_1");
+        var patchy = Sheet("patchy", "walk_0");
+        foreach (var s in new[] { green, red, patchy })
+            world.Runtime.Rendering.Sprites.Register(s);
+        var renderer = new SpriteRenderer { Sprite = green.Frame("walk_0") };
+        var skin = new reSkins { spriteSheetName = "red" };
+        world.Add("goblin", renderer, skin);
+
+        world.Step();
+        Assert.Same(red.Frame("walk_0"), renderer.Sprite);
+        renderer.Sprite = green.Frame("walk_1"); // the animation's next frame
+        world.Step();
+        Assert.Same(red.Frame("walk_1"), renderer.Sprite);
+
+        // A name the sheet lacks keeps the animation's own.
+        skin.spriteSheetName = "patchy";
+        renderer.Sprite = green.Frame("walk_0");
+        world.Step();
+        Assert.Same(patchy.Frame("walk_0"), renderer.Sprite);
+        renderer.Sprite = green.Frame("walk_1");
+        world.Step(2);
+        Assert.Same(green.Frame("walk_1"), renderer.Sprite);
+        Assert.Single(world.LogLines, l => l.Contains("has no frame \"walk_1\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 6f, -0.1f)]   // the target is 1 unit back; a tenth of the gap is closed in a 1/60 s frame
+    [InlineData(0.5f, 600f, -1f)]   // a blend factor past 1 reaches the target at once
+    [InlineData(0f, 6f, 0f)]
+    public void A_smoothed_layer_moves_against_the_camera_by_its_share(float share, float speed, float moved)
+    {
+        using var world = new TestWorld();
+        var camera = world.Add("camera", new Camera2D());
+        var layer = world.Add("hills");
+        layer.Position = new Vector2(5, 2);
+        world.Add("mover", new parallax { backGround = layer, parallaxScale = share, velocidade = speed });
+        world.Step(2);
+
+        camera.Position += new Vector2(2, 0);
+        world.Step();
+        Assert.Equal(5 + moved, layer.Position.X, 4);
+        Assert.Equal(2f, layer.Position.Y);
     }
 }
