@@ -95,12 +95,22 @@ internal sealed unsafe class UiRenderer
         else
             DrawRectangleRec(Rect(r), ToRaylib(Look(b, ui)));
         if (b.IsFocused && b.Interactable)
-            DrawRectangleLinesEx(Rect(r), 1, ToRaylib(new EColor(1, 0.95f, 0.7f, 0.9f)));
+            DrawRectangleLinesEx(new Rectangle(r.X - 1, r.Y - 1, r.Width + 2, r.Height + 2), 2, ToRaylib(FocusOutline));
+        else if (ui.Hovered == b && b.Interactable)
+            DrawRectangleLinesEx(Rect(r), 1, ToRaylib(new EColor(1, 0.95f, 0.8f, 0.9f)));
     }
 
-    private static void DrawSlider(Slider s, UiSystem ui)
+    /// <summary>Warm gold: it stands out from the blue buttons, the parchment panels and the sky alike.</summary>
+    private static readonly EColor FocusOutline = new(1f, 0.78f, 0.2f, 1f);
+
+    private void DrawSlider(Slider s, UiSystem ui)
     {
         var r = s.ScreenRect;
+        if (s.TrackSprite is { } trackSprite)
+        {
+            DrawSpriteSlider(s, ui, r, trackSprite);
+            return;
+        }
         float trackHeight = MathF.Max(2, r.Height / 3);
         var track = new Rectangle(r.X, r.Y + (r.Height - trackHeight) / 2, r.Width, trackHeight);
         DrawRectangleRec(track, ToRaylib(s.Interactable ? s.NormalColor : s.DisabledColor));
@@ -110,7 +120,25 @@ internal sealed unsafe class UiRenderer
         var handle = new Rectangle(r.X + r.Width * s.NormalizedValue - handleWidth / 2, r.Y, handleWidth, r.Height);
         DrawRectangleRec(handle, ToRaylib(s.Interactable ? (ui.Pressed == s ? s.PressedColor : s.HandleColor) : s.DisabledColor));
         if (s.IsFocused && s.Interactable)
-            DrawRectangleLinesEx(new Rectangle(r.X - 2, r.Y - 2, r.Width + 4, r.Height + 4), 1, ToRaylib(new EColor(1, 0.95f, 0.7f, 0.9f)));
+            DrawRectangleLinesEx(new Rectangle(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6), 2, ToRaylib(FocusOutline));
+    }
+
+    private void DrawSpriteSlider(Slider s, UiSystem ui, UiRect r, Sprite trackSprite)
+    {
+        var tint = SpriteTint(s, ui);
+        float trackHeight = MathF.Min(r.Height / 2, trackSprite.Height);
+        var track = new UiRect(r.X, r.Y + (r.Height - trackHeight) / 2, r.Width, trackHeight);
+        DrawSprite(trackSprite, track, s.Border, tint);
+        float filled = r.Width * s.NormalizedValue;
+        if (s.FillSprite is { } fill && filled >= 1)
+            DrawSprite(fill, track with { Width = filled }, s.Border, tint);
+        if (s.HandleSprite is { } handle)
+        {
+            float w = handle.Height > 0 ? r.Height * handle.Width / handle.Height : r.Height / 2;
+            DrawSprite(handle, new UiRect(r.X + filled - w / 2, r.Y, w, r.Height), default, tint);
+        }
+        if (s.IsFocused && s.Interactable)
+            DrawRectangleLinesEx(new Rectangle(r.X - 3, r.Y - 3, r.Width + 6, r.Height + 6), 2, ToRaylib(FocusOutline));
     }
 
     private static EColor SpriteTint(Selectable s, UiSystem ui)
@@ -119,7 +147,8 @@ internal sealed unsafe class UiRenderer
             return new EColor(0.6f, 0.6f, 0.6f, 0.6f);
         if (ui.Pressed == s && ui.Hovered == s)
             return new EColor(0.72f, 0.72f, 0.72f);
-        return s.IsFocused || ui.Hovered == s ? new EColor(1f, 1f, 0.82f) : EColor.White;
+        // Focus and hover have outlines: a tint over a coloured sprite only greys it.
+        return EColor.White;
     }
 
     private static EColor Look(Selectable s, UiSystem ui)

@@ -66,6 +66,17 @@ public sealed class Slider : Selectable
 
     public Color HandleColor { get; set; } = Color.White;
 
+    /// <summary>With <see cref="FillSprite"/> and <see cref="HandleSprite"/>: drawn instead of the flat colours.
+    /// Track and fill are stretched as 9-slices with <see cref="Border"/> across the width, half the height at
+    /// most; the handle keeps its proportions at the full height. Greyed out when unusable.</summary>
+    public Sprite? TrackSprite { get; set; }
+
+    public Sprite? FillSprite { get; set; }
+
+    public Sprite? HandleSprite { get; set; }
+
+    public SliceBorder Border { get; set; }
+
     public void SetValueWithoutNotify(float value) =>
         _value = float.IsFinite(value) ? Math.Clamp(value, _min, _max) : _min;
 

@@ -7,6 +7,7 @@ using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.Routines;
 using Arrowbound.Engine.Storage;
 using Arrowbound.Engine.UI;
+using Arrowbound.Game.player;
 
 namespace Arrowbound.Game.control;
 
@@ -23,6 +24,7 @@ public sealed class _GamerController : Behaviour
     public int idioma;
     public string[] idiomaFolder = [];
     public audioController? audioController;
+    public PlayerBehaviour? playerScript;
     public GameState currentState;
     public inventario? inventario;
     public string[] tiposDano = [];
@@ -74,6 +76,7 @@ public sealed class _GamerController : Behaviour
         traducoes = FindInstance<traducoes>();
         Runtime.KeepAcrossLoads(Owner);
         audioController = FindInstance<audioController>();
+        playerScript = FindInstance<PlayerBehaviour>();
         inventario = FindInstance<inventario>();
         painelPause?.SetShown(false);
         painelItens?.SetShown(false);
@@ -101,6 +104,9 @@ public sealed class _GamerController : Behaviour
         }
         if (currentState != GameState.GAMEPLAY)
             return;
+        // Each play scene brings its own hero: find the new one once the old one has gone with its scene.
+        if (playerScript is not { Owner.IsAlive: true })
+            playerScript = FindInstance<PlayerBehaviour>();
         goldTxt!.Text = gold.ToString("N0", CultureInfo.InvariantCulture).Replace(",", ".", StringComparison.Ordinal);
         if (Input.GetPhysicalButtonDown("Cancel") && currentState != GameState.ITENS)
             pauseGame();

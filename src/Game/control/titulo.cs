@@ -6,8 +6,9 @@ namespace Arrowbound.Game.control;
 /// <summary>
 /// The title screen: marks which of the three slots hold a file, starts a new game in a slot, continues a
 /// slot's game and deletes a slot's file. The chosen slot reaches the play scenes through the stored
-/// setting "slot". A slot file that turns out unreadable when continued is kept aside by the controller,
-/// so the slot shows empty from then on.
+/// setting "slot". A slot whose file cannot be read still counts as filled here (only its existence is
+/// tested); continuing it makes the controller keep the file aside under a name the title does not look at
+/// and start a new game in the slot, which the slot then holds.
 /// </summary>
 public sealed class titulo : Behaviour
 {

@@ -8,8 +8,7 @@ namespace Arrowbound.Game.ui;
 /// <summary>
 /// Writes beside each slot button of the title screen what the slot holds: the scene the game continues in
 /// and the gold, "-" for an empty slot, "?" for a file that cannot be read (continuing it keeps the file
-/// aside and starts a new game, so the slot then shows empty). Refreshed on creation and by the delete
-/// confirmation's binding.
+/// aside and starts a new game in the slot). Refreshed on creation and by the delete confirmation's binding.
 /// </summary>
 public sealed class infoSlots : Behaviour
 {

@@ -1,4 +1,6 @@
+using Arrowbound.Engine.Core;
 using Arrowbound.Game.control;
+using Arrowbound.Game.player;
 
 namespace Arrowbound.Game.Tests.control;
 
@@ -143,6 +145,36 @@ public class GameControllerTests
         c.gold = 0;
         game.World.Step();
         Assert.Equal("0", c.goldTxt.Text);
+    }
+
+    [Fact]
+    public void In_play_the_frame_step_finds_the_hero_again_once_the_old_one_is_gone()
+    {
+        using var game = new GameFixture();
+        game.StartNewGameFromTitle();
+        var c = game.Controller!;
+        // Hidden: found by the look-up, but no set-up of its own runs in this bare scene.
+        PlayerBehaviour Hero()
+        {
+            var o = new SceneObject("hero");
+            o.SetShown(false);
+            var hero = o.AddComponent(new PlayerBehaviour());
+            game.Runtime.Add(o);
+            return hero;
+        }
+        Assert.Null(c.playerScript);
+        var first = Hero();
+        game.World.Step();
+        Assert.Same(first, c.playerScript);
+
+        c.changeState(GameState.PAUSE);
+        game.Runtime.Remove(first.Owner);
+        var second = Hero();
+        game.World.Step();
+        Assert.Same(first, c.playerScript);
+        c.changeState(GameState.GAMEPLAY);
+        game.World.Step();
+        Assert.Same(second, c.playerScript);
     }
 
     [Fact]
