@@ -260,6 +260,9 @@ public sealed class _GamerController : Behaviour
         musicScene();
     }
 
+    /// <summary>The number of the scene "load", which holds the controller.</summary>
+    private const int LoadSceneNumber = 1;
+
     public void load(string slot) => Load(slot, afterNewGame: false);
 
     private void Load(string slot, bool afterNewGame)
@@ -277,7 +280,14 @@ public sealed class _GamerController : Behaviour
             FinishLoad(fase: -1);
             return;
         }
-        Scenes.Load(data.fase);
+        // A new game saves once in the loading scene before its opening fade reaches the first level; a game
+        // quit during that fade has this scene as its saved one, and loading it again would wait for a fade
+        // that never comes. Such a save goes on where the new game was going.
+        bool beforeFirstLevel = !afterNewGame && data.fase <= LoadSceneNumber;
+        if (beforeFirstLevel)
+            audioController!.trocarMusica(audioController.musicaGreeForest, "Cena1", true);
+        else
+            Scenes.Load(data.fase);
         idioma = data.idioma;
         gold = data.gold;
         idFlechaEquipada = data.idFlechaEquipada;

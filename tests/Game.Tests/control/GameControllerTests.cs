@@ -58,6 +58,27 @@ public class GameControllerTests
         Assert.Equal(GameState.GAMEPLAY, c.currentState);
     }
 
+    [Fact]
+    public void A_game_quit_before_its_opening_fade_reached_Cena1_continues_into_Cena1()
+    {
+        using var game = new GameFixture("playerData2.dat");
+        game.Runtime.Scenes.Load(0);
+        Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Titulo", 600));
+        game.Runtime.Scenes.Load("load");
+        Assert.True(game.World.Host.StepUntil(() => File.Exists(game.SlotFile(2)), 60));
+        game.World.Step(10);
+        Assert.Equal("load", game.Runtime.Scenes.ActiveName);
+        Assert.Equal(1, ReadSlot(game, 2).fase);
+
+        game.Restart();
+        game.Runtime.Scenes.Load(0);
+        Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Titulo", 600));
+        game.Runtime.Scenes.Load("load");
+        Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Cena1", 900), "the continued game stayed in the loading scene");
+        Assert.Equal(GameState.GAMEPLAY, game.Controller!.currentState);
+        Assert.Equal(2, ReadSlot(game, 2).fase);
+    }
+
     [Theory]
     [InlineData("damaged")]
     [InlineData("truncated")]
