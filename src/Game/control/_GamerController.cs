@@ -8,6 +8,7 @@ using Arrowbound.Engine.Routines;
 using Arrowbound.Engine.Storage;
 using Arrowbound.Engine.UI;
 using Arrowbound.Game.player;
+using Arrowbound.Game.ui;
 
 namespace Arrowbound.Game.control;
 
@@ -23,6 +24,7 @@ public sealed class _GamerController : Behaviour
     public bool paraMusica = true;
     public int idioma;
     public string[] idiomaFolder = [];
+    public hud? hud;
     public audioController? audioController;
     public PlayerBehaviour? playerScript;
     public GameState currentState;
@@ -78,6 +80,7 @@ public sealed class _GamerController : Behaviour
         audioController = FindInstance<audioController>();
         playerScript = FindInstance<PlayerBehaviour>();
         inventario = FindInstance<inventario>();
+        hud = FindInstance<hud>();
         painelPause?.SetShown(false);
         painelItens?.SetShown(false);
         painelItemInfo?.SetShown(false);
