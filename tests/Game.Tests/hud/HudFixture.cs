@@ -5,7 +5,8 @@ using Arrowbound.Game.control;
 using Arrowbound.Game.Tests.player;
 using Arrowbound.Game.ui;
 
-namespace Arrowbound.Game.Tests.hud;
+// With the interface tests: a namespace named after the display would hide its class from every test.
+namespace Arrowbound.Game.Tests.ui;
 
 /// <summary>
 /// A heads-up display built in code beside the game controller and audio controller of
@@ -38,7 +39,7 @@ public sealed class HudFixture : IDisposable
             return o;
         }
         var box = Child("boxHP", new Image());
-        Display = root.AddComponent(new Game.ui.hud
+        Display = root.AddComponent(new hud
         {
             hpBar = [.. Enumerable.Range(0, hearts).Select(i => Child($"coracao{i}", new Image()).GetComponent<Image>()!)],
             full = Full,
@@ -58,7 +59,7 @@ public sealed class HudFixture : IDisposable
 
     public _GamerController Controller => Game.Controller;
 
-    public Game.ui.hud Display { get; }
+    public hud Display { get; }
 
     public Sprite[] Icons { get; }
 

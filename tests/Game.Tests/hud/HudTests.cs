@@ -1,6 +1,6 @@
 using Arrowbound.Game.control;
 
-namespace Arrowbound.Game.Tests.hud;
+namespace Arrowbound.Game.Tests.ui;
 
 /// <summary>The heads-up display: hearts in half steps, the equipped arrow kind and its count, the potion box,
 /// cycling the arrow kinds and drinking a potion.</summary>

@@ -1,0 +1,50 @@
+using Arrowbound.Engine.UI;
+using Arrowbound.Game.Tests.EndToEnd;
+using Arrowbound.Game.ui;
+
+namespace Arrowbound.Game.Tests.pickups;
+
+/// <summary>A new game played headless on the shipped content: the hero runs over the first pickups of Cena1
+/// and the heads-up display keeps up.</summary>
+public class PickupRunTests
+{
+    private static string Hearts(hud display) => string.Concat(display.hpBar.Select(h =>
+        !h.Enabled ? '-' : h.Sprite == display.full ? 'F' : h.Sprite == display.half ? 'H' : '?'));
+
+    private static string Shown(hud display) =>
+        $"{Hearts(display)} {display.iconFlecha!.Sprite!.Name} {display.qtdFlechas!.Text} " +
+        $"{(display.boxHP!.IsShown ? "box" : "no box")} {display.qtdHpBoxTXT!.Text}";
+
+    [Fact]
+    public void Running_over_the_first_coins_the_arrow_bundle_and_the_potion_of_Cena1_fills_the_purse_and_stocks_and_the_display_shows_them()
+    {
+        using var run = new HeroRun();
+        run.StartFromTitle();
+        var c = run.Controller!;
+        var display = run.Runtime.FindInstance<hud>()!;
+        Assert.Same(display, c.hud);
+        var gold = c.goldTxt!;
+        Assert.Equal(("FFFFF arrowIcon_normal x 25 box x 5", "0"), (Shown(display), gold.Text));
+
+        run.Input.Axis("Horizontal", 1);
+        Assert.True(run.StepUntil(() => run.Hero!.Owner.Position.X > 16, 300), $"the hero stopped at {run.Hero!.Owner.Position}");
+        run.Input.Axis("Horizontal", 0);
+        run.Step(2);
+        Assert.Equal((3, 30, 6), (c.gold, c.qtdFlechas[0], c.qtdPorcoes[0]));
+        Assert.Equal(("FFFFF arrowIcon_normal x 30 box x 6", "3"), (Shown(display), gold.Text));
+
+        // The next kind: none of the fire arrows yet.
+        run.Input.Press("BtnR");
+        run.Step();
+        Assert.Equal("FFFFF arrowIcon_fire x 0 box x 6", Shown(display));
+
+        // Hurt to half life, a potion gives 3 back; the hearts show it a frame later.
+        c.vidaAtual = 5;
+        run.Step();
+        Assert.Equal("FFH-- arrowIcon_fire x 0 box x 6", Shown(display));
+        run.Input.Press("ItemA");
+        run.Step(2);
+        Assert.Equal((8, "FFFF- arrowIcon_fire x 0 box x 5"), (c.vidaAtual, Shown(display)));
+        Assert.True(display.Owner.IsShown && display.hpBar.All(h => h.Owner.GetComponent<Image>() is not null));
+    }
+}
