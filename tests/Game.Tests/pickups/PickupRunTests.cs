@@ -1,11 +1,12 @@
 using Arrowbound.Engine.UI;
+using Arrowbound.Game.pickups;
 using Arrowbound.Game.Tests.EndToEnd;
 using Arrowbound.Game.ui;
 
 namespace Arrowbound.Game.Tests.pickups;
 
-/// <summary>A new game played headless on the shipped content: the hero runs over the first pickups of Cena1
-/// and the heads-up display keeps up.</summary>
+/// <summary>A new game played headless on the shipped content: the hero runs over the first pickups of Cena1,
+/// which lie past its first pit, and the heads-up display keeps up.</summary>
 public class PickupRunTests
 {
     private static string Hearts(hud display) => string.Concat(display.hpBar.Select(h =>
@@ -16,7 +17,7 @@ public class PickupRunTests
         $"{(display.boxHP!.IsShown ? "box" : "no box")} {display.qtdHpBoxTXT!.Text}";
 
     [Fact]
-    public void Running_over_the_first_coins_the_arrow_bundle_and_the_potion_of_Cena1_fills_the_purse_and_stocks_and_the_display_shows_them()
+    public void Past_the_first_pit_of_Cena1_the_hero_runs_over_coins_an_arrow_bundle_and_a_potion_and_the_display_shows_purse_and_stocks()
     {
         using var run = new HeroRun();
         run.StartFromTitle();
@@ -26,12 +27,28 @@ public class PickupRunTests
         var gold = c.goldTxt!;
         Assert.Equal(("FFFFF arrowIcon_normal x 25 box x 5", "0"), (Shown(display), gold.Text));
 
+        // Over the first pit with a double jump, maybe through the coins hanging above it, and on along the
+        // ground below the ledges: three coins, a bundle of normal arrows, a potion.
+        var coins = new List<Coin>();
+        run.Runtime.FindAll(coins);
+        var hero = run.Hero!;
         run.Input.Axis("Horizontal", 1);
-        Assert.True(run.StepUntil(() => run.Hero!.Owner.Position.X > 16, 300), $"the hero stopped at {run.Hero!.Owner.Position}");
+        Assert.True(run.StepUntil(() =>
+        {
+            float x = hero.Owner.Position.X;
+            if (hero.Grounded && x > 22.6f && x < 24)
+                run.Input.Press("Jump");
+            else if (!hero.Grounded && x < 27.8f && hero.playerRb!.Velocity.Y < 0 && hero.extraJumping > 0)
+                run.Input.Press("Jump");
+            return x > 38;
+        }, 600), $"the hero stopped at {hero.Owner.Position}");
         run.Input.Axis("Horizontal", 0);
         run.Step(2);
-        Assert.Equal((3, 30, 6), (c.gold, c.qtdFlechas[0], c.qtdPorcoes[0]));
-        Assert.Equal(("FFFFF arrowIcon_normal x 30 box x 6", "3"), (Shown(display), gold.Text));
+        Assert.True(hero.estaVivo);
+        int collected = coins.Count(coin => !coin.Owner.IsAlive);
+        Assert.True(collected >= 3, $"{collected} coins collected");
+        Assert.Equal((collected, 30, 6), (c.gold, c.qtdFlechas[0], c.qtdPorcoes[0]));
+        Assert.Equal(("FFFFF arrowIcon_normal x 30 box x 6", collected.ToString(System.Globalization.CultureInfo.InvariantCulture)), (Shown(display), gold.Text));
 
         // The next kind: none of the fire arrows yet.
         run.Input.Press("BtnR");
