@@ -422,7 +422,15 @@ public sealed class _GamerController : Behaviour
         voltarGamePlay();
     }
 
-    public void coletarArma(Template objetoColetado) => inventario!.itemInventario.Add(objetoColetado);
+    public void coletarArma(Template objetoColetado)
+    {
+        if (inventario is null)
+        {
+            Log.Error($"the game controller has no inventory panel (inventario); the weapon {objetoColetado.Name} picked up is not kept");
+            return;
+        }
+        inventario.itemInventario.Add(objetoColetado);
+    }
 
     public void usarPocao(int idPorcao)
     {
