@@ -8,6 +8,7 @@ using Arrowbound.Engine.Routines;
 using Arrowbound.Engine.Storage;
 using Arrowbound.Engine.UI;
 using Arrowbound.Game.player;
+using Arrowbound.Game.ui;
 
 namespace Arrowbound.Game.control;
 
@@ -23,6 +24,7 @@ public sealed class _GamerController : Behaviour
     public bool paraMusica = true;
     public int idioma;
     public string[] idiomaFolder = [];
+    public hud? hud;
     public audioController? audioController;
     public PlayerBehaviour? playerScript;
     public GameState currentState;
@@ -78,6 +80,7 @@ public sealed class _GamerController : Behaviour
         audioController = FindInstance<audioController>();
         playerScript = FindInstance<PlayerBehaviour>();
         inventario = FindInstance<inventario>();
+        hud = FindInstance<hud>();
         painelPause?.SetShown(false);
         painelItens?.SetShown(false);
         painelItemInfo?.SetShown(false);
@@ -214,6 +217,18 @@ public sealed class _GamerController : Behaviour
     public void loadStage(int stage) => Scenes.Load(stage);
 
     public void validarArma() => idArma = idArmaInicial;
+
+    /// <summary>Drinks one potion of kind <paramref name="idPorcao"/> if one is left; the healing potion (0)
+    /// gives back up to 3 life, never above the maximum.</summary>
+    public void usarPocao(int idPorcao)
+    {
+        if (qtdPorcoes[idPorcao] < 1)
+            return;
+        audioController!.tocarFx(audioController.fxUsarPocao, 0.5f);
+        qtdPorcoes[idPorcao]--;
+        if (idPorcao == 0)
+            vidaAtual = Math.Min(vidaAtual + 3, vidaMaxima);
+    }
 
     // ---- saving and loading ------------------------------------------------------------------------
 
