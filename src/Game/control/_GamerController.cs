@@ -218,18 +218,6 @@ public sealed class _GamerController : Behaviour
 
     public void validarArma() => idArma = idArmaInicial;
 
-    /// <summary>Drinks one potion of kind <paramref name="idPorcao"/> if one is left; the healing potion (0)
-    /// gives back up to 3 life, never above the maximum.</summary>
-    public void usarPocao(int idPorcao)
-    {
-        if (qtdPorcoes[idPorcao] < 1)
-            return;
-        audioController!.tocarFx(audioController.fxUsarPocao, 0.5f);
-        qtdPorcoes[idPorcao]--;
-        if (idPorcao == 0)
-            vidaAtual = Math.Min(vidaAtual + 3, vidaMaxima);
-    }
-
     // ---- saving and loading ------------------------------------------------------------------------
 
     private string? SlotPath(string? slot)
@@ -447,6 +435,8 @@ public sealed class _GamerController : Behaviour
         inventario.itemInventario.Add(objetoColetado);
     }
 
+    /// <summary>Drinks one potion of kind <paramref name="idPorcao"/> if one is left; the healing potion (0)
+    /// gives back up to 3 life, never above the maximum.</summary>
     public void usarPocao(int idPorcao)
     {
         if (idPorcao < 0 || idPorcao >= qtdPorcoes.Length || qtdPorcoes[idPorcao] < 1)
