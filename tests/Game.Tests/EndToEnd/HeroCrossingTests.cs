@@ -6,7 +6,8 @@ using Arrowbound.Game.player;
 namespace Arrowbound.Game.Tests.EndToEnd;
 
 /// <summary>The first level can be crossed: a new game started on the title screen, then a simple player who only
-/// runs right, jumps and waits for the lift walks it from its start to the passage at its end.</summary>
+/// runs right, jumps (over walls, gaps and goblins) and waits for the lift walks it from its start to the passage
+/// at its end.</summary>
 public class HeroCrossingTests
 {
     [Fact]
@@ -17,6 +18,7 @@ public class HeroCrossingTests
         var hero = run.Hero!;
         var physics = run.Runtime.Physics;
         var solid = physics.Layers.Mask("Ground", "Platform");
+        var enemies = physics.Layers.Mask("Enemy");
         var lift = run.Runtime.FindInstance<Game.world.MovePlataforma>()!.Owner;
         var passage = run.Runtime.FindObject("Passagem")!;
         var trace = new List<string>();
@@ -29,7 +31,8 @@ public class HeroCrossingTests
         {
             var p = hero.Owner.Position;
             float vy = hero.playerRb!.Velocity.Y;
-            bool wall = Solid(p + new Vector2(0.3f, 0.2f), Vector2.UnitX, 0.7f) || Solid(p + new Vector2(0.3f, 1.1f), Vector2.UnitX, 0.7f);
+            bool wall = Solid(p + new Vector2(0.3f, 0.2f), Vector2.UnitX, 0.7f) || Solid(p + new Vector2(0.3f, 1.1f), Vector2.UnitX, 0.7f)
+                || physics.RayCast(p + new Vector2(0.3f, 0.5f), Vector2.UnitX, 1.6f, enemies).Hit;
             bool gap = !Solid(p + new Vector2(0.9f, 0.1f), -Vector2.UnitY, 1.2f);
             bool overNothing = !Solid(p + new Vector2(0.2f, 0), -Vector2.UnitY, 4f);
             // The lift: wait beside it until it is down, ride it up, step off at the top.

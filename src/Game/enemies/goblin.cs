@@ -1,0 +1,208 @@
+using System.Collections;
+using System.Numerics;
+using Arrowbound.Engine.Animation;
+using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.Physics;
+using Arrowbound.Engine.Routines;
+using Arrowbound.Game.control;
+using Arrowbound.Game.player;
+
+namespace Arrowbound.Game.enemies;
+
+/// <summary>
+/// The common melee enemy. It stands, patrols, sees the hero only straight ahead along one ray, runs at him,
+/// swings, backs off and comes back; it turns only at an obstacle or when one of its waits ends, never to
+/// follow the hero. Its life, hits and death are the <see cref="controleDanoInimigo"/> on the same object,
+/// which tells it of each hit with "tomeiHit". Its routines are never stopped: each one ends with its own
+/// turn, whatever the goblin is doing by then.
+/// </summary>
+/// <remarks>Not derived from <see cref="controleDanoInimigo"/>: it uses nothing of that class, and the
+/// damage behaviour beside it does all the damage work.</remarks>
+public sealed class goblin : Behaviour
+{
+    private static readonly Wait AttackHold = Wait.Seconds(1.5f);
+
+    public audioController? audioController;
+    public _GamerController? _GamerController;
+    public PlayerBehaviour? playerScript;
+    public RigidBody? rBody;
+    public Animator? animator;
+    public SpriteRenderer? sRender;
+    public Vector3 dir = new(1, 0, 0);
+    public float velocidadeBase;
+    public float velocidade = 2;
+    public float tempoEsperaIdle;
+    public float tempoRecuo;
+    public enemyState currentEnemyState;
+    public enemyState stateInicial;
+    public SceneObject? alert;
+    public float distanciaMudarRota;
+    public float distanciaVerPersonagem;
+    public float distanciaAtaque;
+    public float distanciaSairAlerta;
+    public LayerMask layerObstaculos;
+    public LayerMask layerPersonagem;
+    public bool lookLeft;
+    public bool attacking;
+    public int idArma;
+    public SceneObject[] armas = [];
+    public bool ambienteEscuro;
+    public bool podeAtacar = true;
+
+    protected override void OnStart()
+    {
+        audioController = FindInstance<audioController>();
+        _GamerController = FindInstance<_GamerController>();
+        playerScript = FindInstance<PlayerBehaviour>();
+        rBody = GetComponent<RigidBody>();
+        animator = GetComponent<Animator>();
+        sRender = GetComponent<SpriteRenderer>();
+        if (lookLeft)
+        {
+            Turn();
+            lookLeft = true;
+        }
+        chageState(stateInicial);
+        trocarArma(idArma);
+        changeMaterial((ambienteEscuro ? _GamerController!.luz2D : _GamerController!.padrão2D)!);
+    }
+
+    private bool Sees(float length, LayerMask mask) =>
+        Runtime.Physics.RayCast(Owner.Position, new Vector2(dir.X, dir.Y), length, mask).Hit;
+
+    protected override void OnFrame()
+    {
+        if (currentEnemyState is not (enemyState.ATACK or enemyState.RECUAR))
+        {
+            if (Sees(distanciaVerPersonagem, layerPersonagem))
+                chageState(enemyState.ALERTA);
+            if (currentEnemyState == enemyState.PATRULA && Sees(distanciaMudarRota, layerObstaculos))
+                chageState(enemyState.PARADO);
+        }
+        if (currentEnemyState == enemyState.RECUAR && Sees(distanciaMudarRota, layerObstaculos))
+            Flip();
+        if (currentEnemyState == enemyState.ALERTA && playerScript is not null)
+        {
+            float d = Vector2.Distance(Owner.Position, playerScript.Owner.Position);
+            if (d <= distanciaAtaque)
+                chageState(enemyState.ATACK);
+            else if (d >= distanciaSairAlerta)
+                chageState(enemyState.PARADO);
+        }
+        if (currentEnemyState != enemyState.ALERTA)
+            alert!.SetShown(false);
+        rBody!.Velocity = new Vector2(velocidade, rBody.Velocity.Y);
+        animator!.SetInteger("idAnimation", velocidade != 0 ? 1 : 0);
+    }
+
+    public void chageState(enemyState newState)
+    {
+        currentEnemyState = newState;
+        switch (newState)
+        {
+            case enemyState.PARADO:
+                velocidade = 0;
+                StartRoutine(nameof(idle));
+                break;
+            case enemyState.ALERTA:
+                if (podeAtacar)
+                {
+                    alert!.SetShown(true);
+                    velocidade = velocidadeBase * 1.5f;
+                }
+                break;
+            case enemyState.PATRULA:
+                velocidade = velocidadeBase;
+                break;
+            case enemyState.ATACK:
+                if (podeAtacar)
+                {
+                    velocidade = 0;
+                    animator!.SetTrigger("attack");
+                    audioController!.tocarFx(audioController.fxSword, 1);
+                    StartRoutine(nameof(fimAtaque));
+                    podeAtacar = false;
+                }
+                break;
+            case enemyState.RECUAR:
+                velocidade = velocidadeBase;
+                StartRoutine(nameof(recuar));
+                break;
+        }
+    }
+
+    public void Flip()
+    {
+        lookLeft = !lookLeft;
+        Turn();
+    }
+
+    // Mirrors the goblin and reverses its rays and both speeds, so a turn reverses the movement at once.
+    private void Turn()
+    {
+        var s = Owner.LocalScale;
+        Owner.LocalScale = new Vector2(-s.X, s.Y);
+        dir.X = -s.X;
+        velocidadeBase = -velocidadeBase;
+        velocidade = -velocidade;
+    }
+
+    public IEnumerator idle()
+    {
+        yield return Wait.Seconds(tempoEsperaIdle);
+        Flip();
+        chageState(enemyState.PATRULA);
+    }
+
+    public IEnumerator fimAtaque()
+    {
+        yield return AttackHold;
+        Flip();
+        chageState(enemyState.RECUAR);
+        yield return AttackHold;
+        podeAtacar = true;
+    }
+
+    public IEnumerator recuar()
+    {
+        yield return Wait.Seconds(tempoRecuo + 1);
+        Flip();
+        chageState(enemyState.ALERTA);
+    }
+
+    public void trocarArma(int id)
+    {
+        var c = _GamerController!;
+        armas[0].GetComponent<SpriteRenderer>()!.Sprite = c.spriteArmas1[id];
+        armas[1].GetComponent<SpriteRenderer>()!.Sprite = c.spriteArmas2[id];
+        armas[2].GetComponent<SpriteRenderer>()!.Sprite = c.spriteArmas3[id];
+    }
+
+    public void changeMaterial(Material novoMaterial)
+    {
+        sRender!.Material = novoMaterial;
+        foreach (var a in armas)
+            a.GetComponent<SpriteRenderer>()!.Material = novoMaterial;
+    }
+
+    public void tomeiHit() => chageState(enemyState.PARADO);
+
+    public void attack(int atk)
+    {
+        if (atk == 1)
+            attacking = true;
+        else if (atk == 0)
+        {
+            attacking = false;
+            armas[2].SetShown(false);
+        }
+    }
+
+    public void controleArma(int id)
+    {
+        foreach (var a in armas)
+            a.SetShown(false);
+        armas[id].SetShown(true);
+    }
+}
