@@ -1,4 +1,5 @@
 using Arrowbound.Engine.UI;
+using Arrowbound.Game.enemies;
 using Arrowbound.Game.pickups;
 using Arrowbound.Game.Tests.EndToEnd;
 using Arrowbound.Game.ui;
@@ -26,6 +27,12 @@ public class PickupRunTests
         Assert.Same(display, c.hud);
         var gold = c.goldTxt!;
         Assert.Equal(("FFFFF arrowIcon_normal x 25 box x 5", "0"), (Shown(display), gold.Text));
+
+        // The goblins of the level are taken away: here only pickups move the life, purse and stocks.
+        var goblins = new List<goblin>();
+        run.Runtime.FindAll(goblins);
+        foreach (var g in goblins)
+            run.Runtime.Remove(g.Owner);
 
         // Over the first pit with a double jump, maybe through the coins hanging above it, and on along the
         // ground below the ledges: three coins, a bundle of normal arrows, a potion.
