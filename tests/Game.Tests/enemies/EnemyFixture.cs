@@ -129,6 +129,67 @@ public sealed class EnemyFixture : IDisposable
         return damage;
     }
 
+    /// <summary>A goblin at <paramref name="x"/> built like the shipped one: its feet (and rays) 0.1 above the
+    /// ground, three weapon poses without shapes, an alert sign; with a damage behaviour when
+    /// <paramref name="vida"/> is given. Patrol speed 1.5, waits of 1 s, rays of 0.6 and 5, attack at 1, gives up
+    /// at 7, obstacles on "Ground", the hero on "Player".</summary>
+    public goblin Goblin(float x, enemyState stateInicial = enemyState.PATRULA, bool lookLeft = false, int? vida = null, Action<goblin>? set = null)
+    {
+        var o = new SceneObject("goblin") { Tag = "Inimigo", Layer = Layer("Enemy"), LocalPosition = new Vector2(x, 0.12f) };
+        o.AddComponent(new SpriteRenderer { Sprite = Hero.Sprite("a") });
+        o.AddComponent(new Animator(AnimatorControllerLoader.Parse(EnemyJson, "goblin.json", n => n == "t" ? Hero.Sheet : null)));
+        o.AddComponent(new RigidBody { Mass = 1, GravityScale = 2, Constraints = BodyConstraints.FreezeRotation, CanSleep = false });
+        o.AddComponent(new BoxCollider { Size = new(0.5f, 1.15f), Offset = new(0, 0.48f), Friction = 0 });
+        SceneObject Child(string name, bool shown = true)
+        {
+            var c = o.AddChild(new SceneObject(name) { LocalPosition = new Vector2(0.3f, 0.5f) });
+            c.AddComponent(new SpriteRenderer());
+            c.SetShown(shown);
+            return c;
+        }
+        var g = new goblin
+        {
+            velocidadeBase = 1.5f,
+            tempoEsperaIdle = 1,
+            tempoRecuo = 1,
+            stateInicial = stateInicial,
+            lookLeft = lookLeft,
+            alert = Child("alert", shown: false),
+            distanciaMudarRota = 0.6f,
+            distanciaVerPersonagem = 5,
+            distanciaAtaque = 1,
+            distanciaSairAlerta = 7,
+            layerObstaculos = Runtime.Physics.Layers.Mask("Ground"),
+            layerPersonagem = Runtime.Physics.Layers.Mask("Player"),
+            idArma = 2,
+            armas = [Child("arma0", false), Child("arma1", false), Child("arma2", false)],
+        };
+        set?.Invoke(g);
+        if (vida is { } life)
+        {
+            var bar = o.AddChild(new SceneObject("barrasVida"));
+            o.AddComponent(new controleDanoInimigo
+            {
+                vidaInimigo = life,
+                knockX = 0.5f,
+                knockPosition = o.AddChild(new SceneObject("knockPosition")),
+                barrasVida = bar,
+                hpBar = bar.AddChild(new SceneObject("hpBar")),
+                characterColor = [Normal, Flash],
+                danoTxtPrefab = DamageNumber(),
+                knockForcePrefab = KnockForce(),
+                loots = Coin(),
+            });
+        }
+        o.AddComponent(g);
+        Runtime.Add(o);
+        return g;
+    }
+
+    /// <summary>A piece of wall on "Ground" whose face toward the goblins is at <paramref name="face"/>.</summary>
+    public SceneObject Wall(float face, bool right = true) =>
+        Runtime.Add(Hero.Block("wall", "Ground", new Vector2(face + (right ? 0.5f : -0.5f), 1), new Vector2(1, 2)));
+
     /// <summary>A hurting object already overlapping the enemy, so its contact begins in the next physics step;
     /// it has a kinematic body of its own, as the hero's sword does.</summary>
     public SceneObject Weapon(controleDanoInimigo enemy, float min, float max, string tag = "Arma", bool info = true, float width = 0.3f)
