@@ -8,6 +8,7 @@ using Arrowbound.Engine.Routines;
 using Arrowbound.Engine.Storage;
 using Arrowbound.Engine.UI;
 using Arrowbound.Game.player;
+using Arrowbound.Game.ui;
 
 namespace Arrowbound.Game.control;
 
@@ -23,6 +24,7 @@ public sealed class _GamerController : Behaviour
     public bool paraMusica = true;
     public int idioma;
     public string[] idiomaFolder = [];
+    public hud? hud;
     public audioController? audioController;
     public PlayerBehaviour? playerScript;
     public GameState currentState;
@@ -78,6 +80,7 @@ public sealed class _GamerController : Behaviour
         audioController = FindInstance<audioController>();
         playerScript = FindInstance<PlayerBehaviour>();
         inventario = FindInstance<inventario>();
+        hud = FindInstance<hud>();
         painelPause?.SetShown(false);
         painelItens?.SetShown(false);
         painelItemInfo?.SetShown(false);
@@ -387,6 +390,76 @@ public sealed class _GamerController : Behaviour
         save();
         Load(Settings.GetString("slot"), afterNewGame: true);
     }
+
+    // ---- weapons, potions and the inventory ------------------------------------------------------
+
+    public void usarItemArma(int idArma) => playerScript?.trocarArma(idArma);
+
+    public void excluirItem(int idSlot)
+    {
+        var list = inventario!.itemInventario;
+        if (idSlot < 0 || idSlot >= list.Count)
+            return;
+        list.RemoveAt(idSlot);
+        inventario.carregarInventario();
+        painelItemInfo!.SetShown(false);
+        Runtime.Ui.SetFocus(firstPainelItens);
+    }
+
+    public void aprimorarArma(int idArma)
+    {
+        if (idArma < 0 || idArma >= aprimoramentoArma.Count)
+            return;
+        if (aprimoramentoArma[idArma] <= 9)
+            aprimoramentoArma[idArma]++;
+    }
+
+    public void swap(int idSlot)
+    {
+        var list = inventario!.itemInventario;
+        if (idSlot < 0 || idSlot >= list.Count)
+            return;
+        var emUso = list[0];
+        list[0] = list[idSlot];
+        list[idSlot] = emUso;
+        voltarGamePlay();
+    }
+
+    public void coletarArma(Template objetoColetado)
+    {
+        if (inventario is null)
+        {
+            Log.Error($"the game controller has no inventory panel (inventario); the weapon {objetoColetado.Name} picked up is not kept");
+            return;
+        }
+        inventario.itemInventario.Add(objetoColetado);
+    }
+
+    /// <summary>Drinks one potion of kind <paramref name="idPorcao"/> if one is left; the healing potion (0)
+    /// gives back up to 3 life, never above the maximum.</summary>
+    public void usarPocao(int idPorcao)
+    {
+        if (idPorcao < 0 || idPorcao >= qtdPorcoes.Length || qtdPorcoes[idPorcao] < 1)
+            return;
+        audioController!.tocarFx(audioController.fxUsarPocao, 0.5f);
+        qtdPorcoes[idPorcao]--;
+        if (idPorcao == 0)
+            vidaAtual = Math.Min(vidaAtual + 3, vidaMaxima);
+    }
+
+    /// <summary>The hero of each scene starts with the weapon id the controller holds, which its frame step
+    /// keeps at 0; once the new hero has set itself up, its hand is given the weapon in use, entry 0 of the
+    /// inventory, so an equipped weapon stays in hand across scene loads and a saved game.</summary>
+    protected override void OnLateFrame()
+    {
+        if (playerScript is not { Owner.IsAlive: true } hero || hero == _heroiArmado)
+            return;
+        if (inventario is { itemInventario.Count: > 0 } inv && inv.itemInventario[0].Build().GetComponent<item>() is { } emUso)
+            usarItemArma(emUso.idItem);
+        _heroiArmado = hero;
+    }
+
+    private PlayerBehaviour? _heroiArmado;
 
     // ---- music per scene ---------------------------------------------------------------------------
 

@@ -9,4 +9,7 @@ public sealed class item : Behaviour
     public int idItem;
 
     protected override void OnStart() => _gamerController = FindInstance<_GamerController>();
+
+    /// <summary>Equipping the item puts its own weapon in the hero's hand.</summary>
+    public void usarItem() => (_gamerController ??= FindInstance<_GamerController>()!).usarItemArma(idItem);
 }
