@@ -12,6 +12,7 @@ public class HeroRunTests
     {
         using var run = new HeroRun();
         run.StartNewGame();
+        ClearPickups(run);
         var c = run.Controller!;
         var hero = run.Hero!;
         Assert.Equal((GameState.GAMEPLAY, 10, 25), (c.currentState, c.vidaAtual, c.qtdFlechas[0]));
@@ -76,6 +77,7 @@ public class HeroRunTests
         Assert.True(run.StepUntil(() => run.Hero is { } h && h != hero, 300));
         Assert.InRange(run.Host.FramesRun - death, 269, 275);
         run.Step(5);
+        ClearPickups(run);
         var again = run.Hero!;
         Assert.Equal(("Cena1", 10, 15), (run.Scene, c.vidaAtual, c.gold));
         Assert.True(again.estaVivo);
@@ -90,5 +92,15 @@ public class HeroRunTests
         run.Step(2);
         Assert.Equal((10, 15, true), (c.vidaAtual, c.gold, run.Hero!.estaVivo));
         Assert.DoesNotContain(run.Runtime.Log.Recent(), l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    /// <summary>Takes away the level's pickups, so gold, arrows and potions move only by the rules this run
+    /// checks, whatever lies along the hero's way.</summary>
+    private static void ClearPickups(HeroRun run)
+    {
+        var all = new List<Engine.Core.Behaviour>();
+        run.Runtime.FindAll(all);
+        foreach (var o in all.Select(b => b.Owner).Where(o => o.Tag == "Coletavel").Distinct().ToList())
+            run.Runtime.Remove(o);
     }
 }
