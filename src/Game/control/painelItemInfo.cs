@@ -30,7 +30,12 @@ public sealed class painelItemInfo : Behaviour
     public void carregarInfoItem()
     {
         var c = Controller;
-        idArma = objetoSlot!.GetComponent<item>()!.idItem;
+        if (objetoSlot?.GetComponent<item>() is not { } shown)
+        {
+            Log.Error($"{Owner.Path}: the slot's object {objetoSlot?.Name ?? "(none)"} carries no item; nothing to show");
+            return;
+        }
+        idArma = shown.idItem;
         if (!CoveredByTables(c, idArma))
             return;
         imgItem!.Sprite = c.imageInventario[idArma];

@@ -157,6 +157,43 @@ public class InventoryPanelTests
         Assert.Empty(c.inventario.itensCarregado);
     }
 
+    [Fact]
+    public void A_list_longer_than_the_row_of_slots_is_shown_a_page_at_a_time()
+    {
+        string[] ten = ["Espada", "Machado", "Lanca", "Maca", "Martelo", "Adaga", "Espadao", "Katana", "Lanca", "Katana"];
+        using var inv = new Inventory(ten);
+        var c = inv.Controller;
+        Assert.Equal((false, true), (inv.Button("btnAnterior").Interactable, inv.Button("btnProxima").Interactable));
+        Assert.True(inv.Game.Object("emUso").IsShownSelf);
+
+        inv.Game.Press("btnProxima");
+        Assert.Equal((true, false), (inv.Button("btnAnterior").Interactable, inv.Button("btnProxima").Interactable));
+        Assert.False(inv.Game.Object("emUso").IsShownSelf);
+        Assert.Same(c.imageInventario[2], inv.Icon(0).Sprite);
+        Assert.Same(c.imageInventario[7], inv.Icon(1).Sprite);
+        Assert.Equal(Color.Clear, inv.Icon(2).Color);
+        inv.Game.Press("slot1");
+        Assert.Equal("KATANA", inv.Game.Text("nomeItem"));
+        Assert.True(inv.Button("btnEquipar").Interactable);
+
+        // Discarding both entries of the second page brings the first page back.
+        inv.Game.Press("btnExcluir");
+        inv.Game.Press("slot0");
+        inv.Game.Press("btnExcluir");
+        Assert.Equal(ten[..8], inv.Names);
+        Assert.Same(c.imageInventario[0], inv.Icon(0).Sprite);
+        Assert.Equal((false, false), (inv.Button("btnAnterior").Interactable, inv.Button("btnProxima").Interactable));
+        Assert.True(inv.Game.Object("emUso").IsShownSelf);
+
+        // The entry equipped from a later page goes first, and the one in use takes its place.
+        c.inventario!.itemInventario.Add(inv.Game.Runtime.Resources.LoadTemplate("Armas/Maca")!);
+        inv.Game.Host.Step();
+        inv.Game.Press("btnProxima");
+        inv.Game.Press("slot0");
+        inv.Game.Press("btnEquipar");
+        Assert.Equal(["Maca", .. ten[1..8], "Espada"], inv.Names);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
