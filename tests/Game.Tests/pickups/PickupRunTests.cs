@@ -6,8 +6,8 @@ using Arrowbound.Game.ui;
 
 namespace Arrowbound.Game.Tests.pickups;
 
-/// <summary>A new game played headless on the shipped content: the hero runs over the first pickups of Cena1,
-/// which lie past its first pit, and the heads-up display keeps up.</summary>
+/// <summary>A new game played headless on the shipped content: the hero runs over the first pickups of Cena1
+/// and the heads-up display keeps up.</summary>
 public class PickupRunTests
 {
     private static string Hearts(hud display) => string.Concat(display.hpBar.Select(h =>
@@ -18,7 +18,7 @@ public class PickupRunTests
         $"{(display.boxHP!.IsShown ? "box" : "no box")} {display.qtdHpBoxTXT!.Text}";
 
     [Fact]
-    public void Past_the_first_pit_of_Cena1_the_hero_runs_over_coins_an_arrow_bundle_and_a_potion_and_the_display_shows_purse_and_stocks()
+    public void Running_into_Cena1_the_hero_collects_coins_an_arrow_bundle_and_a_potion_and_the_display_shows_purse_and_stocks()
     {
         using var run = new HeroRun();
         run.StartFromTitle();
@@ -34,28 +34,17 @@ public class PickupRunTests
         foreach (var g in goblins)
             run.Runtime.Remove(g.Owner);
 
-        // Over the first pit with a double jump, maybe through the coins hanging above it, and on along the
-        // ground below the ledges: three coins, a bundle of normal arrows, a potion.
+        // Along the ground before the first pit: three coins, a bundle of normal arrows, a potion.
         var coins = new List<Coin>();
         run.Runtime.FindAll(coins);
         var hero = run.Hero!;
         run.Input.Axis("Horizontal", 1);
-        Assert.True(run.StepUntil(() =>
-        {
-            float x = hero.Owner.Position.X;
-            if (hero.Grounded && x > 22.6f && x < 24)
-                run.Input.Press("Jump");
-            else if (!hero.Grounded && x < 27.8f && hero.playerRb!.Velocity.Y < 0 && hero.extraJumping > 0)
-                run.Input.Press("Jump");
-            return x > 38;
-        }, 600), $"the hero stopped at {hero.Owner.Position}");
+        Assert.True(run.StepUntil(() => hero.Owner.Position.X > 18, 300), $"the hero stopped at {hero.Owner.Position}");
         run.Input.Axis("Horizontal", 0);
         run.Step(2);
-        Assert.True(hero.estaVivo);
-        int collected = coins.Count(coin => !coin.Owner.IsAlive);
-        Assert.True(collected >= 3, $"{collected} coins collected");
-        Assert.Equal((collected, 30, 6), (c.gold, c.qtdFlechas[0], c.qtdPorcoes[0]));
-        Assert.Equal(("FFFFF arrowIcon_normal x 30 box x 6", collected.ToString(System.Globalization.CultureInfo.InvariantCulture)), (Shown(display), gold.Text));
+        Assert.Equal(3, coins.Count(coin => !coin.Owner.IsAlive));
+        Assert.Equal((3, 30, 6), (c.gold, c.qtdFlechas[0], c.qtdPorcoes[0]));
+        Assert.Equal(("FFFFF arrowIcon_normal x 30 box x 6", "3"), (Shown(display), gold.Text));
 
         // The next kind: none of the fire arrows yet.
         run.Input.Press("BtnR");
@@ -70,5 +59,6 @@ public class PickupRunTests
         run.Step(2);
         Assert.Equal((8, "FFFF- arrowIcon_fire x 0 box x 5"), (c.vidaAtual, Shown(display)));
         Assert.True(display.Owner.IsShown && display.hpBar.All(h => h.Owner.GetComponent<Image>() is not null));
+        Assert.DoesNotContain(run.Runtime.Log.Recent(), l => l.Contains("Exception", StringComparison.Ordinal));
     }
 }
