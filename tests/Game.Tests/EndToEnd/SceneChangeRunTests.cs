@@ -1,5 +1,6 @@
 using System.Numerics;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
 using Arrowbound.Game.control;
 using Arrowbound.Game.world;
 
@@ -113,6 +114,40 @@ public class SceneChangeRunTests
         Assert.True(run.StepUntil(() => run.Runtime.Log.Recent().Any(l => l.Contains("Caverna1", StringComparison.Ordinal) && l.Contains("caverna1.tmj", StringComparison.Ordinal)), 120),
             "the missing next scene was not named");
         Assert.Equal("Cena2", run.Scene);
+    }
+
+    [Fact]
+    public void The_door_of_Cena2_takes_the_hero_into_its_dark_cave_lit_by_its_lights_and_back_out()
+    {
+        using var run = new HeroRun();
+        run.StartNewGame();
+        run.Runtime.Scenes.Load("Cena2");
+        Assert.True(run.StepUntil(() => run.Scene == "Cena2" && run.Hero is not null, 10));
+        var cover = run.Runtime.FindInstance<fade>()!;
+        Assert.True(run.StepUntil(() => !cover.painelFume!.IsShownSelf, 120));
+        Assert.DoesNotContain(run.Runtime.Log.Recent(), l => l.Contains("rror", StringComparison.Ordinal));
+        var hero = run.Hero!;
+        Assert.Same(Material.Lit, run.Runtime.FindObject("Caverna")!.GetComponent<TileLayerRenderer>()!.Material);
+        Assert.NotEqual(Color.White, run.Runtime.Rendering.Ambient);
+
+        var entrance = run.Runtime.FindObject("portaCaverna")!;
+        Stand(run, entrance);
+        run.Input.Press("Acao2");
+        var inside = run.Runtime.FindObject("entradaCaverna")!.Position;
+        Assert.True(run.StepUntil(() => Vector2.Distance(hero.Owner.Position, inside) < 0.5f, 60), $"the hero is at {hero.Owner.Position}");
+        Assert.Same(Material.Lit, hero.sRender!.Material);
+        Assert.True(run.StepUntil(() => !cover.painelFume!.IsShownSelf, 120));
+        // The cave's lights reach the hero where it arrives.
+        var light = run.Runtime.Rendering.LightAt(hero.Owner.Position + new Vector2(0, 1));
+        Assert.True(light.R > run.Runtime.Rendering.Ambient.R + 0.3f, $"the arrival spot is lit {light}");
+
+        hero.Flip();
+        var exit = run.Runtime.FindObject("saidaCaverna")!;
+        Assert.True(run.StepUntil(() => hero.objetoInteracao == exit, 30), "the hero does not face the way out");
+        run.Input.Press("Acao2");
+        var outside = run.Runtime.FindObject("voltaFloresta")!.Position;
+        Assert.True(run.StepUntil(() => Vector2.Distance(hero.Owner.Position, outside) < 0.5f, 60), $"the hero is at {hero.Owner.Position}");
+        Assert.Same(Material.Default, hero.sRender!.Material);
     }
 
     /// <summary>Puts the hero a step to the left of <paramref name="target"/>, facing it, and waits for its probe.</summary>
