@@ -32,7 +32,8 @@ public sealed class DialogueScript
         }
         catch (XmlException e)
         {
-            throw new ContentException($"{file}:{e.LineNumber}: the script is not well-formed XML: {e.Message}", e);
+            // The reader says line 0 for faults before the first line is read (an empty text, a DTD).
+            throw new ContentException($"{file}:{Math.Max(1, e.LineNumber)}: the script cannot be read as XML: {e.Message}", e);
         }
 
         var root = doc.Root!;
