@@ -69,9 +69,11 @@ public sealed class NPC1 : Behaviour
         _gameController.currentState = GameState.DIALOGO;
         idFala = 0;
         prepararDialogo();
-        dialogo();
+        // The panel opens before the first line is shown, so a dialogue with no lines closes it again at
+        // once instead of leaving it open over play.
         canvasNPC!.SetShown(true);
         dialogoOn = true;
+        dialogo();
     }
 
     public void falar()
