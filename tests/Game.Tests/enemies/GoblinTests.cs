@@ -196,4 +196,21 @@ public class GoblinTests
         Assert.False(g.attacking);
         Assert.All(g.armas, a => Assert.False(a.IsShownSelf));
     }
+
+    [Fact]
+    public void The_life_bar_of_a_goblin_that_faces_or_turns_left_still_reads_from_left_to_right()
+    {
+        using var f = new EnemyFixture(heroX: -15);
+        var g = f.Goblin(0, lookLeft: true, vida: 10);
+        var damage = g.Owner.GetComponent<controleDanoInimigo>()!;
+        damage.barrasVida!.AddComponent(new barraVidaLegivel());
+        f.Step(3);
+        f.Strike(damage, 4, 4);
+        f.Step(1);
+        Assert.Equal(-1, g.Owner.LocalScale.X);
+        Assert.Equal((0.6f, 0.6f), (damage.hpBar!.LocalScale.X, damage.hpBar.LossyScale.X));
+        g.Flip();
+        f.Step(1);
+        Assert.Equal((1f, 0.6f), (g.Owner.LocalScale.X, damage.hpBar.LossyScale.X));
+    }
 }
