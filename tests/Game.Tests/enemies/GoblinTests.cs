@@ -213,4 +213,17 @@ public class GoblinTests
         f.Step(1);
         Assert.Equal((1f, 0.6f), (g.Owner.LocalScale.X, damage.hpBar.LossyScale.X));
     }
+
+    [Theory]
+    [InlineData(2, 9, "armas needs the 3 weapon poses (it has 2)")]
+    [InlineData(3, 4, "idArma 4 is not a weapon of the controller's sprite tables")]
+    [InlineData(3, -1, "idArma -1 is not a weapon of the controller's sprite tables")]
+    public void Faulty_content_is_named_in_the_log(int poses, int idArma, string message)
+    {
+        using var f = new EnemyFixture(heroX: -15);
+        f.Goblin(0, set: g => (g.armas, g.idArma) = (g.armas[..poses], idArma));
+        f.Step(3);
+        Assert.Contains(f.Hero.World.LogLines, l => l.Contains("goblin: " + message, StringComparison.Ordinal));
+    }
 }
+
