@@ -52,6 +52,7 @@ public class controleDanoInimigo : Behaviour
 
     protected override void OnStart()
     {
+        CheckContent();
         audioController = FindInstance<audioController>();
         rBody = GetComponent<RigidBody>();
         animator = GetComponent<Animator>();
@@ -63,6 +64,24 @@ public class controleDanoInimigo : Behaviour
         sRender!.Color = characterColor[0];
         if (olhandoEquerda)
             Mirror();
+    }
+
+    // A content mistake stops the set-up with a message naming the field (the engine logs it with the
+    // object's path), rather than failing later at a hit.
+    private void CheckContent()
+    {
+        string? problem =
+            vidaInimigo <= 0 ? $"vidaInimigo must be above 0 (it is {vidaInimigo})"
+            : characterColor.Length < 2 ? $"characterColor needs 2 colours, the normal tint and the hit flash (it has {characterColor.Length})"
+            : hpBar is null ? "hpBar is not set"
+            : barrasVida is null ? "barrasVida is not set"
+            : knockPosition is null ? "knockPosition is not set"
+            : danoTxtPrefab is null ? "danoTxtPrefab is not set"
+            : knockForcePrefab is null ? "knockForcePrefab is not set"
+            : loots is null ? "loots is not set"
+            : null;
+        if (problem is not null)
+            throw new InvalidOperationException($"controleDanoInimigo: {problem}");
     }
 
     protected override void OnFrame()

@@ -58,6 +58,7 @@ public sealed class goblin : Behaviour
         rBody = GetComponent<RigidBody>();
         animator = GetComponent<Animator>();
         sRender = GetComponent<SpriteRenderer>();
+        CheckContent();
         if (lookLeft)
         {
             Turn();
@@ -66,6 +67,22 @@ public sealed class goblin : Behaviour
         chageState(stateInicial);
         trocarArma(idArma);
         changeMaterial((ambienteEscuro ? _GamerController!.luz2D : _GamerController!.padrão2D)!);
+    }
+
+    // A content mistake stops the set-up with a message naming the field (the engine logs it with the
+    // object's path), rather than failing every frame or at the first attack.
+    private void CheckContent()
+    {
+        var c = _GamerController;
+        string? problem =
+            armas.Length < 3 ? $"armas needs the 3 weapon poses (it has {armas.Length})"
+            : alert is null ? "alert is not set"
+            : c is null ? "no game controller is running"
+            : idArma < 0 || idArma >= Math.Min(c.spriteArmas1.Length, Math.Min(c.spriteArmas2.Length, c.spriteArmas3.Length))
+                ? $"idArma {idArma} is not a weapon of the controller's sprite tables"
+            : null;
+        if (problem is not null)
+            throw new InvalidOperationException($"goblin: {problem}");
     }
 
     private bool Sees(float length, LayerMask mask) =>

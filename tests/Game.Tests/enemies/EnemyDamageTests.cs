@@ -236,4 +236,29 @@ public class EnemyDamageTests
         Assert.True(e.olhandoEquerda);
         Assert.Equal(-1, e.Owner.LocalScale.X);
     }
+
+    [Theory]
+    [InlineData("vidaInimigo", "vidaInimigo must be above 0 (it is 0)")]
+    [InlineData("characterColor", "characterColor needs 2 colours, the normal tint and the hit flash (it has 1)")]
+    [InlineData("hpBar", "hpBar is not set")]
+    [InlineData("loots", "loots is not set")]
+    public void Faulty_content_is_named_in_the_log_and_the_game_goes_on(string field, string message)
+    {
+        using var f = new EnemyFixture();
+        f.Enemy(2, more: o =>
+        {
+            var d = o.GetComponent<controleDanoInimigo>()!;
+            switch (field)
+            {
+                case "vidaInimigo": d.vidaInimigo = 0; break;
+                case "characterColor": d.characterColor = [EnemyFixture.Normal]; break;
+                case "hpBar": d.hpBar = null; break;
+                case "loots": d.loots = null; break;
+            }
+        });
+        f.Step(3);
+        Assert.Contains(f.Hero.World.LogLines, l => l.Contains("controleDanoInimigo: " + message, StringComparison.Ordinal) && l.Contains("enemy", StringComparison.Ordinal));
+        Assert.True(f.Hero.Hero.estaVivo);
+    }
 }
+

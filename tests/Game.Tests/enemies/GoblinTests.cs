@@ -196,4 +196,34 @@ public class GoblinTests
         Assert.False(g.attacking);
         Assert.All(g.armas, a => Assert.False(a.IsShownSelf));
     }
+
+    [Fact]
+    public void The_life_bar_of_a_goblin_that_faces_or_turns_left_still_reads_from_left_to_right()
+    {
+        using var f = new EnemyFixture(heroX: -15);
+        var g = f.Goblin(0, lookLeft: true, vida: 10);
+        var damage = g.Owner.GetComponent<controleDanoInimigo>()!;
+        damage.barrasVida!.AddComponent(new barraVidaLegivel());
+        f.Step(3);
+        f.Strike(damage, 4, 4);
+        f.Step(1);
+        Assert.Equal(-1, g.Owner.LocalScale.X);
+        Assert.Equal((0.6f, 0.6f), (damage.hpBar!.LocalScale.X, damage.hpBar.LossyScale.X));
+        g.Flip();
+        f.Step(1);
+        Assert.Equal((1f, 0.6f), (g.Owner.LocalScale.X, damage.hpBar.LossyScale.X));
+    }
+
+    [Theory]
+    [InlineData(2, 9, "armas needs the 3 weapon poses (it has 2)")]
+    [InlineData(3, 4, "idArma 4 is not a weapon of the controller's sprite tables")]
+    [InlineData(3, -1, "idArma -1 is not a weapon of the controller's sprite tables")]
+    public void Faulty_content_is_named_in_the_log(int poses, int idArma, string message)
+    {
+        using var f = new EnemyFixture(heroX: -15);
+        f.Goblin(0, set: g => (g.armas, g.idArma) = (g.armas[..poses], idArma));
+        f.Step(3);
+        Assert.Contains(f.Hero.World.LogLines, l => l.Contains("goblin: " + message, StringComparison.Ordinal));
+    }
 }
+

@@ -175,7 +175,14 @@ public class SceneChangeTests
         var hp = new SceneObject("hpBar");
         bar.AddChild(hp);
         o.AddChild(bar);
-        o.AddComponent(new controleDanoInimigo { vidaInimigo = 50, barrasVida = bar, hpBar = hp, characterColor = [Color.White, Color.White] });
+        var knock = new SceneObject("knockPosition");
+        o.AddChild(knock);
+        var nothing = new Template("nothing", () => new SceneObject("nothing"));
+        o.AddComponent(new controleDanoInimigo
+        {
+            vidaInimigo = 50, barrasVida = bar, hpBar = hp, characterColor = [Color.White, Color.White],
+            knockPosition = knock, danoTxtPrefab = nothing, knockForcePrefab = nothing, loots = nothing,
+        });
         return o;
     }
 }
