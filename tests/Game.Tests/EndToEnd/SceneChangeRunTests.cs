@@ -77,7 +77,7 @@ public class SceneChangeRunTests
     }
 
     [Fact]
-    public void A_player_who_runs_and_jumps_crosses_Cena2_to_its_passage_on_to_Caverna1_which_is_missing_and_named()
+    public void A_player_who_runs_and_jumps_crosses_Cena2_to_its_passage_on_to_Caverna1()
     {
         using var run = new HeroRun();
         run.StartNewGame();
@@ -111,9 +111,7 @@ public class SceneChangeRunTests
         Assert.True(frame > 60 * 15, $"Cena2 was crossed in {frame / 60f:F1} s");
 
         run.Input.Press("Acao2");
-        Assert.True(run.StepUntil(() => run.Runtime.Log.Recent().Any(l => l.Contains("Caverna1", StringComparison.Ordinal) && l.Contains("caverna1.tmj", StringComparison.Ordinal)), 120),
-            "the missing next scene was not named");
-        Assert.Equal("Cena2", run.Scene);
+        Assert.True(run.StepUntil(() => run.Scene == "Caverna1", 120), $"the passage did not lead on to Caverna1; the scene is {run.Scene}");
     }
 
     [Fact]
