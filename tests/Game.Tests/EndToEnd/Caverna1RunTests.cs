@@ -35,8 +35,8 @@ public class Caverna1RunTests
         float darkest = float.MaxValue, darkestAt = 0;
         for (float x = hero.Owner.Position.X; x < passage.Position.X; x += 0.5f)
         {
-            var floor = physics.RayCast(new Vector2(x, 10f), -Vector2.UnitY, 10f, ground);
-            if (!floor.Hit || floor.Point.Y < 3.5f)
+            var floor = physics.RayCast(new Vector2(x, 8.5f), -Vector2.UnitY, 8.5f, ground);
+            if (!floor.Hit || floor.Point.Y < 2.5f)
                 continue; // over a pit
             float light = run.Runtime.Rendering.LightAt(floor.Point + new Vector2(0, 1)).R;
             if (light < darkest)
