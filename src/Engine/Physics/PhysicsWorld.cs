@@ -137,9 +137,13 @@ public sealed class PhysicsWorld
 
     private void AfterStep()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Deepest objects first: a body on a child keeps its place on its parent when the parent's body is
+        // written back after it (the parent carries the child along); written back after the parent, it
+        // would pull the child back to where it was before the parent moved.
+        int count = WriteBackOrder();
+        for (int k = 0; k < count; k++)
         {
-            var b = _bodies[i];
+            var b = _bodies[_writeOrder[k]];
             var n = b.Native;
             if (n is null || !n.Enabled || b.Kind == BodyKind.Static)
                 continue;
@@ -156,6 +160,34 @@ public sealed class PhysicsWorld
             }
             b.Owner.SetPositionFromPhysics(p.ToNumerics(), n.Rotation * AetherConvert.RadiansToDegrees);
         }
+    }
+
+    private int[] _writeOrder = [];
+    private int[] _writeDepth = [];
+
+    /// <summary>Fills <see cref="_writeOrder"/> with the body indices, deepest owner first (kept in list order
+    /// when that already holds, as it does when no body sits under another body's object).</summary>
+    private int WriteBackOrder()
+    {
+        int count = _bodies.Count;
+        if (_writeOrder.Length < count)
+        {
+            _writeOrder = new int[Math.Max(count, _writeOrder.Length * 2)];
+            _writeDepth = new int[_writeOrder.Length];
+        }
+        bool ordered = true;
+        for (int i = 0; i < count; i++)
+        {
+            int depth = 0;
+            for (var o = _bodies[i].Owner.Parent; o is not null; o = o.Parent)
+                depth++;
+            _writeOrder[i] = i;
+            _writeDepth[i] = -depth;
+            ordered &= i == 0 || _writeDepth[i - 1] <= _writeDepth[i];
+        }
+        if (!ordered)
+            Array.Sort(_writeDepth, _writeOrder, 0, count);
+        return count;
     }
 
     // ---- contacts ----------------------------------------------------------------------------------

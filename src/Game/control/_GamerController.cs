@@ -9,6 +9,7 @@ using Arrowbound.Engine.Storage;
 using Arrowbound.Engine.UI;
 using Arrowbound.Game.player;
 using Arrowbound.Game.ui;
+using Arrowbound.Game.world;
 
 namespace Arrowbound.Game.control;
 
@@ -70,6 +71,9 @@ public sealed class _GamerController : Behaviour
     public Material? padrão2D;
     public List<string> itemInvetario = [];
     public bool salvar;
+    public door? door;
+    public mudarCena? mdCena;
+    public fade? fade;
 
     private static readonly Wait EndOfFrame = Wait.EndOfFrame;
 
@@ -77,10 +81,13 @@ public sealed class _GamerController : Behaviour
     {
         traducoes = FindInstance<traducoes>();
         Runtime.KeepAcrossLoads(Owner);
+        door = FindInstance<door>();
+        mdCena = FindInstance<mudarCena>();
         audioController = FindInstance<audioController>();
         playerScript = FindInstance<PlayerBehaviour>();
         inventario = FindInstance<inventario>();
         hud = FindInstance<hud>();
+        fade = FindInstance<fade>();
         painelPause?.SetShown(false);
         painelItens?.SetShown(false);
         painelItemInfo?.SetShown(false);

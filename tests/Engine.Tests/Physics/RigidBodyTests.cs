@@ -198,6 +198,46 @@ public class RigidBodyTests
         Assert.Null(scene.Physics.OverlapCircle(new Vector2(0, 5), 0.2f));
     }
 
+    /// <summary>A kinematic body on a child (a weapon in a falling, running character's hand) is carried by
+    /// its parent and adds its own motion, whichever body the world writes back first.</summary>
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    [InlineData(false, 1f)]
+    [InlineData(true, 1f)]
+    public void A_kinematic_child_body_keeps_its_place_on_its_moving_parent(bool childFirst, float childSpeed)
+    {
+        using var scene = new PhysicsScene();
+        var parent = scene.Build("character", new Vector2(0, 5), "Default", PhysicsScene.Body(gravityScale: 0), PhysicsScene.Box());
+        var hand = new Arrowbound.Engine.Core.SceneObject("weapon") { LocalPosition = new Vector2(0.5f, 0.2f) };
+        var weapon = new RigidBody { Kind = BodyKind.Kinematic };
+        hand.AddComponent(weapon);
+        hand.AddComponent(PhysicsScene.Box(0.2f, 0.2f, trigger: true));
+        if (childFirst)
+        {
+            // The child's body joins the world before its parent's.
+            scene.Runtime.Add(hand);
+            scene.StepPhysics();
+            parent.AddChild(hand);
+            scene.Runtime.Add(parent);
+        }
+        else
+        {
+            parent.AddChild(hand);
+            scene.Runtime.Add(parent);
+        }
+        parent.GetComponent<RigidBody>()!.Velocity = new Vector2(2, -1);
+        weapon.Velocity = new Vector2(childSpeed, 0);
+
+        scene.StepPhysics(50);
+
+        var expectedParent = new Vector2(2, 4);
+        Assert.Equal(expectedParent.X, parent.Position.X, 2);
+        Assert.Equal(expectedParent.Y, parent.Position.Y, 2);
+        Assert.Equal(0.5f + childSpeed, hand.LocalPosition.X, 2);
+        Assert.Equal(0.2f, hand.LocalPosition.Y, 2);
+    }
+
     [Fact]
     public void Velocity_set_before_the_first_step_is_kept()
     {

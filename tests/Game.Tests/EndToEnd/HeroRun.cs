@@ -92,7 +92,7 @@ public sealed class HeroRun : IDisposable
             vidaMaxima = 10,
             goldTxt = gold.AddComponent(new TextLabel()),
             aprimoramentoArma = [0, 0, 0, 0, 0, 0, 0, 0],
-            idiomaFolder = ["pt", "en", "es"],
+            idiomaFolder = ["dialogue/pt", "dialogue/en", "dialogue/es"],
             ArmaInicial = [Runtime.Resources.LoadTemplate("Armas/Espada")!],
             spriteArmas1 = Weapons(0),
             spriteArmas2 = Weapons(1),

@@ -24,7 +24,7 @@ public class HeroWeaponTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_weapon_stays_in_the_hand_of_a_running_and_turning_hero_only_when_it_is_kept_there(bool follow)
+    public void The_weapon_stays_in_the_hand_of_a_running_and_turning_hero(bool follow)
     {
         using var f = new EnemyFixture(heroX: -5);
         var hero = f.Hero.Hero.Owner;
@@ -39,10 +39,7 @@ public class HeroWeaponTests
             worst = MathF.Max(worst, Vector2.Distance(sword.Position, hero.TransformPoint(new Vector2(0.6f, 0.9f))));
         }
         Assert.True(MathF.Abs(hero.Position.X + 5) > 0.5f || hero.LocalScale.X < 0);
-        if (follow)
-            Assert.True(worst < 1e-3f, $"the sword was {worst} from the hand");
-        else
-            Assert.True(worst > 0.5f, "without its keeper the sword should be left behind");
+        Assert.True(worst < 1e-3f, $"the sword was {worst} from the hand");
     }
 
     [Fact]
