@@ -16,9 +16,9 @@ public static class MageFixture
 
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EnemyFixture, List<SceneObject>> BoltLists = new();
 
-    public static Template Bolt(this EnemyFixture f, float velocidade = 6) => new("magia", () =>
+    public static Template Bolt(this EnemyFixture f, float velocidade = 6, string tag = "Inimigo") => new("magia", () =>
     {
-        var o = new SceneObject("magia") { Tag = "Inimigo", Layer = f.Layer("Default") };
+        var o = new SceneObject("magia") { Tag = tag, Layer = f.Layer("Default") };
         o.AddComponent(new SpriteRenderer { Sprite = f.Hero.Sprite("a") });
         o.AddComponent(new RigidBody { Kind = BodyKind.Kinematic, CanSleep = false });
         o.AddComponent(new BoxCollider { Size = new(0.4f, 0.4f), IsTrigger = true });

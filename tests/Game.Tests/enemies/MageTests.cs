@@ -45,25 +45,30 @@ public class MageTests
         Assert.Single(f.Bolts());
     }
 
-    [Fact]
-    public void A_hero_in_sight_is_charged_and_the_bolt_that_touches_him_plays_his_hit_costs_him_life_bursts_stops_and_goes()
+    // The bolt plays the hero's hit itself; the life it costs is the hero's own doing, for anything tagged
+    // "Inimigo" that touches him.
+    [Theory]
+    [InlineData("Inimigo", 2)]
+    [InlineData("Untagged", 0)]
+    public void A_hero_in_sight_is_charged_and_the_bolt_that_touches_him_plays_his_hit_bursts_stops_and_goes(string tag, int cost)
     {
         using var f = new EnemyFixture(heroX: 0);
         var c = f.Hero.Controller;
-        var m = f.Mage(3, MagoState.PATRULA, lookLeft: true);
+        var m = f.Mage(3, MagoState.PATRULA, lookLeft: true, set: g => g.progetil = f.Bolt(tag: tag));
         f.Step(1);
         Assert.Equal((MagoState.ALERTA, -2.25f), (m.currentEnemyState, m.velocidade));
         Assert.True(m.alert!.IsShownSelf);
         int life = c.vidaAtual;
 
         Assert.True(f.Hero.World.Host.StepUntil(() => m.currentEnemyState == MagoState.ATACK, 120));
-        f.Hero.Hero.playerAnimator!.ResetTrigger("hit");
+        var heroAnimator = f.Hero.Hero.playerAnimator!;
+        heroAnimator.ResetTrigger("hit");
         Assert.True(f.Hero.World.Host.StepUntil(() => f.Bolts().Count == 1, 40));
         var bolt = f.Bolts()[0];
         var magia = bolt.GetComponent<Magia>()!;
         f.Step(3);
-        Assert.True(f.Hero.Hero.playerAnimator!.GetTrigger("hit"));
-        Assert.Equal(life - 2, c.vidaAtual);
+        Assert.True(heroAnimator.GetTrigger("hit"));
+        Assert.Equal(life - cost, c.vidaAtual);
         Assert.True(magia.explosao!.IsShownSelf);
         Assert.Equal(0f, magia.velocidade);
         float x = bolt.Position.X;
@@ -72,7 +77,7 @@ public class MageTests
         Assert.Equal(x, bolt.Position.X, 3);
         f.Seconds(0.15f);
         Assert.False(bolt.IsAlive);
-        Assert.Equal(life - 2, c.vidaAtual);
+        Assert.Equal(life - cost, c.vidaAtual);
     }
 
     [Theory]
