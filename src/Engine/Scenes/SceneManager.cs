@@ -101,6 +101,20 @@ public sealed class SceneManager
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Why the scene of this name cannot be loaded (not in the list, or its file missing), or null
+    /// when it can; for game code that would rather not start a transition that leads nowhere.</summary>
+    public string? CannotLoad(string name)
+    {
+        var entry = _entries.Find(x => x.Name == name);
+        if (entry is null)
+            return $"scene {name} is not in the scene list";
+        if (_codeScenes.ContainsKey(name))
+            return null;
+        if (entry.File is null)
+            return $"the scene list gives no file for {name}";
+        return _runtime.Resources.Exists(entry.File) ? null : $"{entry.File} does not exist";
+    }
+
     /// <summary>Frame step 2: the requested scene replaces the loaded one.</summary>
     internal void ApplyPendingLoad()
     {

@@ -44,6 +44,12 @@ public sealed class mudarCena : Behaviour
 
     public IEnumerator mudancaCena()
     {
+        // A way to a scene that cannot be loaded would leave the screen dark for good: it stays shut.
+        if (Scenes.CannotLoad(scenaDestino) is { } why)
+        {
+            Log.Warning($"the passage to {scenaDestino} leads nowhere yet: {why}");
+            yield break;
+        }
         var cover = Passage.Cover(this, fade);
         cover.fadeIn();
         yield return Passage.UntilCovered(cover);

@@ -46,6 +46,11 @@ public sealed class teleBoss : Behaviour
 
     public IEnumerator mudancaCena()
     {
+        if (Scenes.CannotLoad(scenaDestino) is { } why)
+        {
+            Log.Warning($"the way on from the arena to {scenaDestino} leads nowhere yet: {why}");
+            yield break;
+        }
         var cover = Passage.Cover(this, fade);
         cover.fadeIn();
         yield return Passage.UntilCovered(cover);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
 using Arrowbound.Game.control;
 using Arrowbound.Game.world;
 
@@ -73,6 +74,80 @@ public class SceneChangeRunTests
         run.Step(30);
         Assert.True(Loot(run).Count < loot.Count, "none of the spilled loot was collected");
         Assert.True(Stocks(run.Controller!).Zip(stocks).Any(p => p.First > p.Second), "collecting the loot added to nothing");
+    }
+
+    [Fact]
+    public void A_player_who_runs_and_jumps_crosses_Cena2_to_its_passage_on_to_Caverna1_which_is_missing_and_named()
+    {
+        using var run = new HeroRun();
+        run.StartNewGame();
+        run.Runtime.Scenes.Load("Cena2");
+        Assert.True(run.StepUntil(() => run.Scene == "Cena2" && run.Hero is not null, 10));
+        run.Step(2);
+        var hero = run.Hero!;
+        var physics = run.Runtime.Physics;
+        var solid = physics.Layers.Mask("Ground", "Platform");
+        var enemies = physics.Layers.Mask("Enemy");
+        var passage = run.Runtime.FindObject("Passagem")!;
+        bool Solid(Vector2 from, Vector2 dir, float length) => physics.RayCast(from, dir, length, solid).Hit;
+
+        int frame = 0;
+        for (; frame < 60 * 90 && hero.estaVivo && hero.objetoInteracao != passage; frame++)
+        {
+            var p = hero.Owner.Position;
+            bool wall = Solid(p + new Vector2(0.3f, 0.2f), Vector2.UnitX, 0.7f) || Solid(p + new Vector2(0.3f, 1.1f), Vector2.UnitX, 0.7f)
+                || physics.RayCast(p + new Vector2(0.3f, 0.5f), Vector2.UnitX, 1.6f, enemies).Hit;
+            bool gap = !Solid(p + new Vector2(0.9f, 0.1f), -Vector2.UnitY, 1.2f);
+            bool overNothing = !Solid(p + new Vector2(0.2f, 0), -Vector2.UnitY, 4f);
+            run.Input.Axis("Horizontal", 1);
+            if (hero.Grounded && (wall || gap))
+                run.Input.Press("Jump");
+            else if (!hero.Grounded && hero.playerRb!.Velocity.Y < 0.5f && hero.extraJumping > 0 && (wall || overNothing))
+                run.Input.Press("Jump");
+            run.Step();
+        }
+        run.Input.Axis("Horizontal", 0);
+        Assert.True(hero.objetoInteracao == passage, $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo})");
+        Assert.True(frame > 60 * 15, $"Cena2 was crossed in {frame / 60f:F1} s");
+
+        run.Input.Press("Acao2");
+        Assert.True(run.StepUntil(() => run.Runtime.Log.Recent().Any(l => l.Contains("Caverna1", StringComparison.Ordinal) && l.Contains("caverna1.tmj", StringComparison.Ordinal)), 120),
+            "the missing next scene was not named");
+        Assert.Equal("Cena2", run.Scene);
+    }
+
+    [Fact]
+    public void The_door_of_Cena2_takes_the_hero_into_its_dark_cave_lit_by_its_lights_and_back_out()
+    {
+        using var run = new HeroRun();
+        run.StartNewGame();
+        run.Runtime.Scenes.Load("Cena2");
+        Assert.True(run.StepUntil(() => run.Scene == "Cena2" && run.Hero is not null, 10));
+        var cover = run.Runtime.FindInstance<fade>()!;
+        Assert.True(run.StepUntil(() => !cover.painelFume!.IsShownSelf, 120));
+        Assert.DoesNotContain(run.Runtime.Log.Recent(), l => l.Contains("rror", StringComparison.Ordinal));
+        var hero = run.Hero!;
+        Assert.Same(Material.Lit, run.Runtime.FindObject("Caverna")!.GetComponent<TileLayerRenderer>()!.Material);
+        Assert.NotEqual(Color.White, run.Runtime.Rendering.Ambient);
+
+        var entrance = run.Runtime.FindObject("portaCaverna")!;
+        Stand(run, entrance);
+        run.Input.Press("Acao2");
+        var inside = run.Runtime.FindObject("entradaCaverna")!.Position;
+        Assert.True(run.StepUntil(() => Vector2.Distance(hero.Owner.Position, inside) < 0.5f, 60), $"the hero is at {hero.Owner.Position}");
+        Assert.Same(Material.Lit, hero.sRender!.Material);
+        Assert.True(run.StepUntil(() => !cover.painelFume!.IsShownSelf, 120));
+        // The cave's lights reach the hero where it arrives.
+        var light = run.Runtime.Rendering.LightAt(hero.Owner.Position + new Vector2(0, 1));
+        Assert.True(light.R > run.Runtime.Rendering.Ambient.R + 0.3f, $"the arrival spot is lit {light}");
+
+        hero.Flip();
+        var exit = run.Runtime.FindObject("saidaCaverna")!;
+        Assert.True(run.StepUntil(() => hero.objetoInteracao == exit, 30), "the hero does not face the way out");
+        run.Input.Press("Acao2");
+        var outside = run.Runtime.FindObject("voltaFloresta")!.Position;
+        Assert.True(run.StepUntil(() => Vector2.Distance(hero.Owner.Position, outside) < 0.5f, 60), $"the hero is at {hero.Owner.Position}");
+        Assert.Same(Material.Default, hero.sRender!.Material);
     }
 
     /// <summary>Puts the hero a step to the left of <paramref name="target"/>, facing it, and waits for its probe.</summary>

@@ -52,6 +52,24 @@ public class SceneChangeTests
     }
 
     [Fact]
+    public void A_trigger_to_a_scene_whose_file_is_missing_stays_shut_and_the_screen_stays_clear()
+    {
+        using var f = new SceneChangeFixture(scene: 2);
+        f.Runtime.Scenes.SetList(f.Runtime.Scenes.Entries.Select(e => (e.Name, e.File)).Append(("Caverna9", (string?)"scenes/caverna9.tmj")));
+        var cover = f.Add<fade>(SceneChangeFixture.Cover());
+        var trigger = f.Add<mudarCena>(SceneChangeFixture.Trigger("Caverna9"));
+        Assert.True(f.StepUntil(() => !cover.painelFume!.IsShownSelf, 60));
+
+        f.Runtime.SendMessage(trigger.Owner, "interacao");
+        f.Step(60);
+
+        Assert.Equal("S2", f.Runtime.Scenes.ActiveName);
+        Assert.False(cover.painelFume!.IsShownSelf, "the screen went dark for a passage that leads nowhere");
+        Assert.False(f.Controller.paraMusica);
+        Assert.Contains(f.Log, l => l.Contains("scenes/caverna9.tmj does not exist", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_trigger_asks_the_advert_object_at_most_once_in_ninety_seconds_and_goes_on_without_one()
     {
         using var f = new SceneChangeFixture();
