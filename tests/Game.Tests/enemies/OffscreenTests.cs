@@ -103,4 +103,20 @@ public class OffscreenTests
         Assert.Equal((enemyState.PATRULA, 1.5f), (hidden.currentEnemyState, hidden.velocidade));
         Assert.Equal(34, hidden.Owner.Position.X, 1);
     }
+
+    [Fact]
+    public void The_shipped_marker_is_seen_by_an_unseen_sprite_and_switches_nothing_until_it_is_given_its_enemies()
+    {
+        using var run = new EndToEnd.HeroRun();
+        var o = run.Runtime.Resources.LoadTemplate("templates/otimizar")!.Build();
+        var sprite = o.GetComponent<SpriteRenderer>()!;
+        Assert.True(sprite.HasContent);
+        Assert.Equal(0f, sprite.Color.A);
+        var marker = o.GetComponent<Otimizar>()!;
+        Assert.Empty(marker.monstros);
+        run.Runtime.Add(o);
+        marker.apareceu();
+        marker.sumiu();
+        Assert.Contains("sumiu", run.Runtime.Log.Recent().Last(), StringComparison.Ordinal);
+    }
 }
