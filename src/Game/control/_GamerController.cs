@@ -117,10 +117,17 @@ public sealed class _GamerController : Behaviour
         // Each play scene brings its own hero: find the new one once the old one has gone with its scene.
         if (playerScript is not { Owner.IsAlive: true })
             playerScript = FindInstance<PlayerBehaviour>();
-        goldTxt!.Text = gold.ToString("N0", CultureInfo.InvariantCulture).Replace(",", ".", StringComparison.Ordinal);
+        // Formatted again only when the purse changed, so a steady frame allocates nothing.
+        if (gold != _goldShown)
+        {
+            _goldShown = gold;
+            goldTxt!.Text = gold.ToString("N0", CultureInfo.InvariantCulture).Replace(",", ".", StringComparison.Ordinal);
+        }
         if (Input.GetPhysicalButtonDown("Cancel") && currentState != GameState.ITENS)
             pauseGame();
     }
+
+    private int? _goldShown;
 
     // ---- states and panels -------------------------------------------------------------------------
 

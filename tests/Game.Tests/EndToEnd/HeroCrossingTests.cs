@@ -6,8 +6,8 @@ using Arrowbound.Game.player;
 namespace Arrowbound.Game.Tests.EndToEnd;
 
 /// <summary>The first level can be crossed: a new game started on the title screen, then a simple player who only
-/// runs right, jumps (over walls, gaps and goblins) and waits for the lift walks it from its start to the passage
-/// at its end.</summary>
+/// runs right, jumps (over walls, gaps and enemies), drinks a potion when low on life and waits for the lift walks
+/// it from its start to the passage at its end.</summary>
 public class HeroCrossingTests
 {
     [Fact]
@@ -53,16 +53,19 @@ public class HeroCrossingTests
                 run.Input.Press("Jump");
             else if (!hero.Grounded && vy < 0.5f && hero.extraJumping > 0 && (wall || overNothing) && !onLift)
                 run.Input.Press("Jump");
+            // Low on life after the goblins and the mage's bolts: drink a healing potion.
+            if (run.Controller!.vidaAtual <= 4 && frame % 20 == 0)
+                run.Input.Press("ItemA");
             run.Step();
             if (frame % 30 == 0)
-                trace.Add($"{frame}: {p.X:F1},{p.Y:F1}");
+                trace.Add($"{frame}: {p.X:F1},{p.Y:F1} life {run.Controller!.vidaAtual}");
             if (hero.objetoInteracao == passage)
             {
                 reached = true;
                 break;
             }
         }
-        Assert.True(reached, $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(12))}");
+        Assert.True(reached, $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(40))}");
         Assert.True(hero.balãoAlerta!.IsShownSelf);
     }
 }
