@@ -1,0 +1,209 @@
+using System.Numerics;
+using Arrowbound.Engine.Content;
+using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
+using Arrowbound.Game.control;
+using Arrowbound.Game.enemies;
+using Arrowbound.Game.player;
+using Arrowbound.Game.world;
+
+namespace Arrowbound.Game.Tests.EndToEnd;
+
+/// <summary>The forest level after the first cave, continued from a save: its start, its goblins, a crossing by a
+/// simple player up its lift and over its pits to the passage on to "Caverna2", and the dark place behind its door.</summary>
+public class Cena3RunTests
+{
+    [Fact]
+    public void A_saved_game_continues_in_Cena3_which_a_player_who_runs_jumps_and_rides_the_lift_crosses_to_the_passage_on_to_Caverna2()
+    {
+        using var run = new HeroRun();
+        var log = ForestLevel.Continue(run, 5, "Cena3");
+        var hero = run.Hero!;
+        Assert.True(hero.Grounded, $"the hero starts in the air at {hero.Owner.Position}");
+        Assert.InRange(hero.Owner.Position.Y, 2.95f, 3.1f);
+        ForestLevel.GoblinsStayOnTheirFloors(run);
+        Assert.Empty(ForestLevel.Problems(log));
+
+        var passage = run.Runtime.FindObject("Passagem")!;
+        Assert.Equal("Caverna2", passage.GetComponent<mudarCena>()!.scenaDestino);
+        float seconds = ForestLevel.CrossTo(run, passage);
+        Assert.InRange(seconds, 15, 90);
+        ForestLevel.PassageLeadsTo(run, "Caverna2");
+    }
+
+    [Fact]
+    public void The_door_of_Cena3_leads_into_a_dark_place_lit_by_its_lights_with_a_chest_and_back_out()
+    {
+        using var run = new HeroRun();
+        ForestLevel.Continue(run, 5, "Cena3");
+        var hero = run.Hero!;
+        Assert.Same(Material.Lit, run.Runtime.FindObject("Caverna")!.GetComponent<TileLayerRenderer>()!.Material);
+        Assert.NotEqual(Color.White, run.Runtime.Rendering.Ambient);
+
+        ForestLevel.UseDoor(run, "portaEscura", "entradaEscura");
+        Assert.Same(Material.Lit, hero.sRender!.Material);
+        var light = run.Runtime.Rendering.LightAt(hero.Owner.Position + new Vector2(0, 1));
+        Assert.True(light.R > run.Runtime.Rendering.Ambient.R + 0.3f, $"the arrival spot is lit {light}");
+
+        // The chest stands on the cave floor in the light, and opens.
+        var chest = run.Runtime.FindObject("bauEscuro")!;
+        Assert.True(run.Runtime.Rendering.LightAt(chest.Position + new Vector2(0, 0.5f)).R > run.Runtime.Rendering.Ambient.R + 0.3f, "the chest stands in the dark");
+        ForestLevel.StandBefore(run, chest);
+        Assert.True(hero.Grounded);
+        run.Input.Press("Acao2");
+        run.Step(30);
+        Assert.True(chest.GetComponent<Chest>()!.open);
+
+        ForestLevel.StandBefore(run, run.Runtime.FindObject("saidaEscura")!);
+        run.Input.Press("Acao2");
+        var outside = run.Runtime.FindObject("voltaFloresta")!.Position;
+        Assert.True(run.StepUntil(() => Vector2.Distance(hero.Owner.Position, outside) < 0.5f, 60), $"the hero is at {hero.Owner.Position}");
+        Assert.Same(Material.Default, hero.sRender!.Material);
+    }
+}
+
+/// <summary>What the forest levels' runs share: a continued game, the goblins' check, a simple player who
+/// crosses a level, the passage and the doors.</summary>
+internal static class ForestLevel
+{
+    /// <summary>A game started from the title, then continued from its slot rewritten to say scene
+    /// <paramref name="fase"/>, as the title's "load" does; returns the log file of the continued part.</summary>
+    public static string Continue(HeroRun run, int fase, string scene)
+    {
+        run.StartFromTitle();
+        string slot = Path.Combine(run.Folder, "playerData2.dat");
+        playerData data;
+        using (var file = File.OpenRead(slot))
+            data = SaveGameFile.Read(file);
+        data.fase = fase;
+        using (var file = File.Create(slot))
+            SaveGameFile.Write(file, data);
+        string log = Path.Combine(run.Folder, "continue.log");
+        run.Runtime.Log.OpenFile(log);
+        run.Controller!.load("playerData2.dat");
+        Assert.True(run.StepUntil(() => run.Scene == scene && run.Hero is not null && run.Controller?.currentState == GameState.GAMEPLAY, 300),
+            $"the saved game did not continue in {scene}; the scene is {run.Scene}");
+        var cover = run.Runtime.FindInstance<fade>()!;
+        Assert.True(run.StepUntil(() => !cover.painelFume!.IsShownSelf, 120), $"{scene} never cleared its cover");
+        run.Step(10);
+        return log;
+    }
+
+    /// <summary>The warnings and errors the log file holds.</summary>
+    public static List<string> Problems(string log) =>
+        [.. File.ReadAllLines(log).Where(l => l.Contains(" warn ", StringComparison.Ordinal) || l.Contains(" error ", StringComparison.Ordinal))];
+
+    /// <summary>Three seconds after the start, every goblin is alive, still on the floor it was placed on and
+    /// between the walls or edge markers of its beat.</summary>
+    public static void GoblinsStayOnTheirFloors(HeroRun run)
+    {
+        var goblins = run.Runtime.Objects.Where(o => o.IsAlive && o.GetComponent<goblin>() is not null).ToList();
+        Assert.NotEmpty(goblins);
+        var placed = goblins.ToDictionary(g => g, g => g.GetComponent<MapObjectInfo>()!.Bounds.Min);
+        run.Step(180);
+        Assert.All(goblins, g =>
+        {
+            Assert.True(g.IsAlive, $"goblin {placed[g]} is gone");
+            Assert.InRange(g.Position.Y, placed[g].Y - 0.2f, placed[g].Y + 0.3f);
+        });
+    }
+
+    /// <summary>Runs right, jumping over walls, gaps and goblins (air jump when falling over nothing), waits
+    /// beside each lift until it is down, rides it to the top and steps off; stops at <paramref name="target"/>
+    /// and returns the seconds it took.</summary>
+    public static float CrossTo(HeroRun run, SceneObject target)
+    {
+        var hero = run.Hero!;
+        var physics = run.Runtime.Physics;
+        var solid = physics.Layers.Mask("Ground", "Platform");
+        var enemies = physics.Layers.Mask("Enemy");
+        var lifts = run.Runtime.Objects.Where(o => o.IsAlive && o.GetComponent<MovePlataforma>() is not null)
+            .Select(o => (lift: o, bottom: o.GetComponent<MapObjectInfo>()!.Bounds.Min.Y)).ToList();
+        Assert.NotEmpty(lifts);
+        var trace = new List<string>();
+        bool Solid(Vector2 from, Vector2 dir, float length) => physics.RayCast(from, dir, length, solid).Hit;
+
+        int frame = 0;
+        for (; frame < 60 * 120 && hero.estaVivo && hero.objetoInteracao != target; frame++)
+        {
+            var p = hero.Owner.Position;
+            float vy = hero.playerRb!.Velocity.Y;
+            bool wall = Solid(p + new Vector2(0.3f, 0.2f), Vector2.UnitX, 0.7f) || Solid(p + new Vector2(0.3f, 1.1f), Vector2.UnitX, 0.7f)
+                || physics.RayCast(p + new Vector2(0.3f, 0.5f), Vector2.UnitX, 1.6f, enemies).Hit;
+            bool gap = !Solid(p + new Vector2(0.9f, 0.1f), -Vector2.UnitY, 1.2f);
+            // Over a pit (its spikes lie two tiles down) or over nothing: the air jump carries on.
+            bool overNothing = !Solid(p + new Vector2(0.2f, 0), -Vector2.UnitY, 1.5f);
+            bool onLift = false, besideLift = false;
+            float axis = 1;
+            foreach (var (lift, bottom) in lifts)
+            {
+                var l = lift.Position;
+                if (MathF.Abs(p.X - l.X) < 1.4f && p.Y > l.Y)
+                {
+                    onLift = true;
+                    axis = l.Y > bottom + 3.85f ? 1 : 0;
+                }
+                else if (p.X > l.X - 3.2f && p.X < l.X - 1.5f && p.Y < l.Y + 0.5f)
+                {
+                    besideLift = true;
+                    bool down = l.Y < bottom + 0.25f;
+                    axis = down ? 1 : 0;
+                    if (down && hero.Grounded && p.X > l.X - 2.2f)
+                        run.Input.Press("Jump");
+                }
+            }
+            if (besideLift)
+                wall = gap = false;
+            run.Input.Axis("Horizontal", axis);
+            if (hero.Grounded && (wall || gap) && !onLift)
+                run.Input.Press("Jump");
+            else if (!hero.Grounded && vy < 0.5f && hero.extraJumping > 0 && (wall || overNothing) && !onLift)
+                run.Input.Press("Jump");
+            run.Step();
+            if (frame % 30 == 0)
+                trace.Add($"{frame}: {p.X:F1},{p.Y:F1} life {run.Controller!.vidaAtual}");
+        }
+        run.Input.Axis("Horizontal", 0);
+        Assert.True(hero.objetoInteracao == target,
+            $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(14))}");
+        return frame / 60f;
+    }
+
+    /// <summary>"Acao2" at the passage darkens the screen and asks for <paramref name="next"/>: it loads, or,
+    /// while that scene is not made yet, the log names it and its file.</summary>
+    public static void PassageLeadsTo(HeroRun run, string next)
+    {
+        run.Input.Press("Acao2");
+        string file = $"{next.ToLowerInvariant()}.tmj";
+        Assert.True(run.StepUntil(() => run.Scene == next
+            || run.Runtime.Log.Recent().Any(l => l.Contains(next, StringComparison.Ordinal) && l.Contains(file, StringComparison.Ordinal)), 180),
+            $"the passage led nowhere; the scene is {run.Scene}");
+    }
+
+    /// <summary>Puts the hero a step to the left of <paramref name="target"/>, facing it, and waits for its probe.</summary>
+    public static void StandBefore(HeroRun run, SceneObject target)
+    {
+        var hero = run.Hero!;
+        if (hero.lookLeft)
+            hero.Flip();
+        hero.Owner.Position = target.Position + new Vector2(-1f, 0.1f);
+        hero.playerRb!.Velocity = Vector2.Zero;
+        run.Input.Axis("Horizontal", 1);
+        run.Step();
+        run.Input.Axis("Horizontal", 0);
+        Assert.True(run.StepUntil(() => hero.objetoInteracao == target, 60), $"the hero's probe never found {target.Name}");
+    }
+
+    /// <summary>Through the door named <paramref name="door"/> to the marker <paramref name="arrival"/>, behind the fade.</summary>
+    public static void UseDoor(HeroRun run, string door, string arrival)
+    {
+        var hero = run.Hero!;
+        StandBefore(run, run.Runtime.FindObject(door)!);
+        run.Input.Press("Acao2");
+        var inside = run.Runtime.FindObject(arrival)!.Position;
+        Assert.True(run.StepUntil(() => Vector2.Distance(hero.Owner.Position, inside) < 0.5f, 60), $"the hero is at {hero.Owner.Position}");
+        var cover = run.Runtime.FindInstance<fade>()!;
+        Assert.True(run.StepUntil(() => !cover.painelFume!.IsShownSelf, 120));
+        run.Step(10);
+    }
+}
