@@ -1,7 +1,10 @@
 using System.Numerics;
+using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.Input;
 using Arrowbound.Game.control;
+using Arrowbound.Game.enemies;
 using Arrowbound.Game.npc;
 using Arrowbound.Game.shop;
 using Arrowbound.Game.world;
@@ -47,6 +50,41 @@ public class VilaRunTests
         float seconds = TownLevel.CrossTo(run, passage);
         Assert.InRange(seconds, 15, 90);
         ForestLevel.PassageLeadsTo(run, next);
+    }
+
+    [Fact]
+    public void The_bakers_door_in_Vila2_leads_into_a_dark_cellar_lit_by_its_lights_with_a_chest_and_back_out()
+    {
+        using var run = new HeroRun();
+        ForestLevel.Continue(run, 13, "Vila2");
+        var hero = run.Hero!;
+        Assert.Same(Material.Lit, run.Runtime.FindObject("Porao")!.GetComponent<TileLayerRenderer>()!.Material);
+        Assert.Same(Material.Default, run.Runtime.FindObject("Terreno")!.GetComponent<TileLayerRenderer>()!.Material);
+        Assert.NotEqual(Color.White, run.Runtime.Rendering.Ambient);
+
+        ForestLevel.UseDoor(run, "portaPorao", "entradaPorao");
+        Assert.Same(Material.Lit, hero.sRender!.Material);
+        Assert.True(hero.Grounded, $"the hero arrives in the air at {hero.Owner.Position}");
+        var ambient = run.Runtime.Rendering.Ambient.R;
+        Assert.True(run.Runtime.Rendering.LightAt(hero.Owner.Position + new Vector2(0, 1)).R > ambient + 0.3f, "the arrival spot is dark");
+
+        // From the street the cellar is out of sight: a screen's half-width of wall closes the town.
+        var passage = run.Runtime.FindObject("Passagem")!.Position;
+        Assert.True(hero.Owner.Position.X - passage.X > 14, $"the cellar at {hero.Owner.Position} is in view of the passage at {passage}");
+
+        var chest = run.Runtime.FindObject("bauPorao")!;
+        Assert.True(run.Runtime.Rendering.LightAt(chest.Position + new Vector2(0, 0.5f)).R > ambient + 0.3f, "the chest stands in the dark");
+        ForestLevel.StandBefore(run, chest);
+        Assert.True(hero.Grounded);
+        run.Input.Press("Acao2");
+        run.Step(30);
+        Assert.True(chest.GetComponent<Chest>()!.open);
+
+        ForestLevel.StandBefore(run, run.Runtime.FindObject("saidaPorao")!);
+        run.Input.Press("Acao2");
+        var street = run.Runtime.FindObject("voltaVila")!.Position;
+        Assert.True(run.StepUntil(() => Vector2.Distance(hero.Owner.Position, street) < 0.5f, 60), $"the hero is at {hero.Owner.Position}");
+        Assert.Same(Material.Default, hero.sRender!.Material);
     }
 
     [Theory]
