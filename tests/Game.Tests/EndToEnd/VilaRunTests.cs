@@ -22,7 +22,8 @@ public class VilaRunTests
     public void The_passage_at_the_end_of_Vila1_leads_into_Vila2_where_the_hero_lands_on_its_street()
     {
         using var run = new HeroRun();
-        ForestLevel.Continue(run, 12, "Vila1");
+        var log = ForestLevel.Continue(run, 12, "Vila1");
+        Assert.Empty(ForestLevel.Problems(log));
         var passage = run.Runtime.FindObject("Passagem")!;
         Assert.Equal("Vila2", passage.GetComponent<mudarCena>()!.scenaDestino);
         TownLevel.CrossTo(run, passage);
