@@ -52,8 +52,8 @@ internal static class Forest2Level
     }
 
     /// <summary>The simple player of <see cref="ForestLevel.CrossTo"/> (runs right, jumps walls, gaps and
-    /// enemies, waits for each lift and rides it up), who jumps off each lift near its top and jumps a
-    /// mage's bolt flying at him.</summary>
+    /// enemies, waits for each lift and rides it up), who jumps off each lift near its top, jumps a
+    /// mage's bolt flying at him and drinks a potion when he is down to 4 life.</summary>
     public static float CrossTo(HeroRun run, SceneObject target)
     {
         var hero = run.Hero!;
@@ -109,13 +109,15 @@ internal static class Forest2Level
                 run.Input.Press("Jump");
             else if (!hero.Grounded && vy < 0.5f && hero.extraJumping > 0 && (wall || overNothing || bolt) && !onLift)
                 run.Input.Press("Jump");
+            if (run.Controller!.vidaAtual <= 4 && frame % 20 == 0)
+                run.Input.Press("ItemA");
             run.Step();
             if (frame % 30 == 0)
                 trace.Add($"{frame}: {p.X:F1},{p.Y:F1} life {run.Controller!.vidaAtual}");
         }
         run.Input.Axis("Horizontal", 0);
         Assert.True(hero.objetoInteracao == target,
-            $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(14))}");
+            $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(90))}");
         return frame / 60f;
     }
 }
