@@ -117,7 +117,7 @@ internal static class Forest2Level
         }
         run.Input.Axis("Horizontal", 0);
         Assert.True(hero.objetoInteracao == target,
-            $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(90))}");
+            $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(14))}");
         return frame / 60f;
     }
 }
