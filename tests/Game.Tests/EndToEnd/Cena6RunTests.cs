@@ -17,7 +17,8 @@ public class Cena6RunTests
         var hero = run.Hero!;
         Assert.True(hero.Grounded, $"the hero starts in the air at {hero.Owner.Position}");
         Assert.InRange(hero.Owner.Position.Y, 2.95f, 3.1f);
-        ForestLevel.GoblinsStayOnTheirFloors(run);
+        ForestLevel.NothingStandsInRock(run);
+        ForestLevel.StartSettles(run);
         Assert.Empty(ForestLevel.Problems(log));
         Assert.Equal(2, run.Runtime.Objects.Count(o => o.IsAlive && o.GetComponent<MovePlataforma>() is not null));
         Forest2Level.MagesAndOrcsStayOnTheirFloors(run, mages: 3, orcs: 1);
