@@ -60,8 +60,10 @@ public sealed class SceneManager
     public void SetList(IEnumerable<(string Name, string? File)> scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
+        // Read first: the new list may be made from the current one.
+        var list = scenes.ToList();
         _entries.Clear();
-        foreach (var (name, file) in scenes)
+        foreach (var (name, file) in list)
         {
             if (_entries.Exists(x => x.Name == name))
                 throw new InvalidDataException($"scene {name} is listed twice");

@@ -301,7 +301,12 @@ public sealed class _GamerController : Behaviour
         // quit during that fade has this scene as its saved one, and loading it again would wait for a fade
         // that never comes. Such a save goes on where the new game was going.
         bool beforeFirstLevel = !afterNewGame && data.fase <= LoadSceneNumber;
-        if (beforeFirstLevel)
+        // A saved scene this build cannot load (a save from a longer game, a missing level) would leave the
+        // player on the loading screen: the game goes on from the first level with everything else saved.
+        string? unloadable = beforeFirstLevel ? null : WhyNotLoadable(data.fase);
+        if (unloadable is not null)
+            Log.Error($"the saved scene number {data.fase} cannot be loaded ({unloadable}); going on in Cena1");
+        if (beforeFirstLevel || unloadable is not null)
             audioController!.trocarMusica(audioController.musicaGreeForest, "Cena1", true);
         else
             Scenes.Load(data.fase);
@@ -326,6 +331,14 @@ public sealed class _GamerController : Behaviour
             }
         }
         FinishLoad(data.fase);
+    }
+
+    private string? WhyNotLoadable(int number)
+    {
+        var entries = Scenes.Entries;
+        return number < 0 || number >= entries.Count
+            ? $"scene number {number} is not in the scene list (0..{entries.Count - 1})"
+            : Scenes.CannotLoad(entries[number].Name);
     }
 
     private void FinishLoad(int fase)

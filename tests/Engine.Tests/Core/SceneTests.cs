@@ -61,11 +61,23 @@ public class SceneTests
         using var world = WorldWithScenes(journal);
         world.Runtime.Scenes.Load(0);
         world.Step();
+        // Game code can ask first, and hears the same reason.
+        Assert.Equal(message, world.Runtime.Scenes.CannotLoad(name));
+        Assert.Null(world.Runtime.Scenes.CannotLoad("load"));
         world.Runtime.Scenes.Load(name);
         world.Step();
         Assert.Equal("Inicio", world.Runtime.Scenes.ActiveName);
         Assert.True(world.Runtime.FindObject("fade")!.IsAlive);
         Assert.Contains(world.LogLines, l => l.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_new_list_may_be_made_from_the_current_one()
+    {
+        using var world = WorldWithScenes([]);
+        var scenes = world.Runtime.Scenes;
+        scenes.SetList(scenes.Entries.Select(e => (e.Name, e.File)).Append(("Cena2", "scenes/cena2.tmj")));
+        Assert.Equal(["Inicio", "load", "Cena1", "Cena2"], scenes.Entries.Select(e => e.Name));
     }
 
     [Fact]

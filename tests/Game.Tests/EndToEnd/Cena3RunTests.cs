@@ -21,7 +21,8 @@ public class Cena3RunTests
         var hero = run.Hero!;
         Assert.True(hero.Grounded, $"the hero starts in the air at {hero.Owner.Position}");
         Assert.InRange(hero.Owner.Position.Y, 2.95f, 3.1f);
-        ForestLevel.GoblinsStayOnTheirFloors(run);
+        ForestLevel.NothingStandsInRock(run);
+        ForestLevel.StartSettles(run);
         Assert.Empty(ForestLevel.Problems(log));
 
         var passage = run.Runtime.FindObject("Passagem")!;
@@ -93,20 +94,43 @@ internal static class ForestLevel
     public static List<string> Problems(string log) =>
         [.. File.ReadAllLines(log).Where(l => l.Contains(" warn ", StringComparison.Ordinal) || l.Contains(" error ", StringComparison.Ordinal))];
 
-    /// <summary>Three seconds after the start, every goblin is alive, still on the floor it was placed on and
-    /// between the walls or edge markers of its beat.</summary>
-    public static void GoblinsStayOnTheirFloors(HeroRun run)
+    /// <summary>Every placed thing the hero meets (pickups, goblins, their markers, chests, doors, lights, the
+    /// passage, the lifts) has open air just above its origin, on the forest's rock and on the dark place's.</summary>
+    public static void NothingStandsInRock(HeroRun run)
     {
-        var goblins = run.Runtime.Objects.Where(o => o.IsAlive && o.GetComponent<goblin>() is not null).ToList();
+        var ground = run.Runtime.Physics.Layers.Mask("Ground");
+        string[] scenery = ["templates/fade", "templates/camera", "templates/camadaEscura", "templates/escuro"];
+        var placed = Placed(run).Where(o => o.GetComponent<MapObjectInfo>() is { Class.Length: > 0 } info
+            && !scenery.Contains(info.Class) && !info.Class.StartsWith("templates/fundo", StringComparison.Ordinal)).ToList();
+        Assert.True(placed.Count > 30, $"only {placed.Count} placed objects were found");
+        Assert.All(placed, o => Assert.True(run.Runtime.Physics.OverlapCircle(o.Position + new Vector2(0, 0.3f), 0.1f, ground) is null,
+            $"{o.Name} ({o.GetComponent<MapObjectInfo>()!.Class}) at {o.Position} stands in rock"));
+    }
+
+    /// <summary>Three seconds after the start, every goblin is alive and still on the floor it was placed on,
+    /// and every pickup lies where it was placed or on the floor just below it (none drops into a pit).</summary>
+    public static void StartSettles(HeroRun run)
+    {
+        var goblins = Placed(run).Where(o => o.GetComponent<goblin>() is not null).ToList();
+        var pickups = Placed(run).Where(o => o.Tag == "Coletavel").ToList();
         Assert.NotEmpty(goblins);
-        var placed = goblins.ToDictionary(g => g, g => g.GetComponent<MapObjectInfo>()!.Bounds.Min);
+        Assert.NotEmpty(pickups);
+        var placed = goblins.Concat(pickups).ToDictionary(o => o, o => o.GetComponent<MapObjectInfo>()!.Bounds.Min);
         run.Step(180);
         Assert.All(goblins, g =>
         {
             Assert.True(g.IsAlive, $"goblin {placed[g]} is gone");
             Assert.InRange(g.Position.Y, placed[g].Y - 0.2f, placed[g].Y + 0.3f);
         });
+        Assert.All(pickups, p =>
+        {
+            Assert.True(p.IsAlive, $"{p.Name} {placed[p]} is gone");
+            Assert.True(p.Position.Y > placed[p].Y - 1, $"{p.Name} placed at {placed[p]} fell to {p.Position}");
+        });
     }
+
+    private static IEnumerable<SceneObject> Placed(HeroRun run) =>
+        run.Runtime.Objects.Where(o => o.IsAlive && !o.Root.KeptAcrossLoads && o.GetComponent<MapObjectInfo>() is not null).ToList();
 
     /// <summary>Runs right, jumping over walls, gaps and goblins (air jump when falling over nothing), waits
     /// beside each lift until it is down, rides it to the top and steps off; stops at <paramref name="target"/>

@@ -16,7 +16,8 @@ public class Cena4RunTests
         var hero = run.Hero!;
         Assert.True(hero.Grounded, $"the hero starts in the air at {hero.Owner.Position}");
         Assert.InRange(hero.Owner.Position.Y, 2.95f, 3.1f);
-        ForestLevel.GoblinsStayOnTheirFloors(run);
+        ForestLevel.NothingStandsInRock(run);
+        ForestLevel.StartSettles(run);
         Assert.Empty(ForestLevel.Problems(log));
         Assert.Equal(2, run.Runtime.Objects.Count(o => o.IsAlive && o.GetComponent<MovePlataforma>() is not null));
 

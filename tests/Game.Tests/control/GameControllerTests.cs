@@ -80,6 +80,31 @@ public class GameControllerTests
     }
 
     [Theory]
+    [InlineData(40)]  // in the list, its level not built
+    [InlineData(99)]  // past the end of the list
+    public void A_saved_scene_that_cannot_be_loaded_continues_in_Cena1_with_the_rest_of_the_save(int fase)
+    {
+        using var game = new GameFixture("playerData2.dat");
+        game.StartNewGameFromTitle();
+        var saved = ReadSlot(game, 2);
+        saved.fase = fase;
+        saved.gold = 321;
+        using (var s = File.Create(game.SlotFile(2)))
+            SaveGameFile.Write(s, saved);
+
+        game.Restart();
+        // Scene 40 is listed with a level file that does not exist.
+        var scenes = game.Runtime.Scenes;
+        scenes.SetList(scenes.Entries.Select(e => e.Number == 40 ? ("Sakura8", "scenes/sakura8.tmj") : (e.Name, e.File)));
+        game.Runtime.Scenes.Load(0);
+        Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Titulo", 600));
+        game.Runtime.Scenes.Load("load");
+        Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Cena1", 900), "the continued game stayed in the loading scene");
+        Assert.Equal((321, GameState.GAMEPLAY), (game.Controller!.gold, game.Controller.currentState));
+        Assert.Contains(game.World.LogLines, l => l.Contains($"the saved scene number {fase} cannot be loaded", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("damaged")]
     [InlineData("truncated")]
     [InlineData("foreign")]
