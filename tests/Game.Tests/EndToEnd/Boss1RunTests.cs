@@ -67,27 +67,46 @@ public class Boss1RunTests
         var life = king.GetComponent<controleDanoInimigo>()!;
         int full = life.vidaAtual;
 
-        // A plain fighter: walks up to the king, stands and swings whenever it is within a sword's reach.
-        // The fight is about the sword and the king's life, not the player's skill: the hero's life is topped up.
-        int frame = 0, lowest = full;
-        for (; frame < 60 * 120 && life.vidaAtual > 0; frame++)
+        // A careful fighter: the king does not follow a hero it has seen, so it walks in, strikes once while the
+        // king raises its club, steps back out of its reach and lets any swing end before going in again; it drinks
+        // a potion when its life runs low.
+        var orc = king.GetComponent<Orc>()!;
+        int frame = 0, struckAt = -1000, still = 0;
+        var trace = new List<string>();
+        for (; frame < 60 * 150 && life.vidaAtual > 0 && hero.estaVivo; frame++)
         {
-            controller.vidaAtual = controller.vidaMaxima;
             float dx = king.Position.X - hero.Owner.Position.X;
             bool facing = dx > 0 ? !hero.lookLeft : hero.lookLeft;
-            if (MathF.Abs(dx) > 1.5f || !facing)
-                run.Input.Axis("Horizontal", MathF.Sign(dx));
+            float axis;
+            if (controller.vidaAtual <= 4 && frame % 30 == 0)
+                run.Input.Press("ItemA"); // a potion when life runs low
+            if (frame - struckAt < 24)
+                axis = 0; // the stroke
+            else if (frame - struckAt < 60)
+                axis = MathF.Abs(dx) < 3.2f ? -MathF.Sign(dx) : 0; // out of reach
+            else if (orc.attaking && MathF.Abs(dx) > 2.3f)
+                axis = 0; // the swing runs to its end
+            else if (MathF.Abs(dx) > 1.45f || !facing)
+                axis = MathF.Sign(dx);
             else
             {
-                run.Input.Axis("Horizontal", 0);
-                if (frame % 6 == 0)
+                // Standing, not running: from a run the same button draws the bow.
+                axis = 0;
+                if (++still > 3)
+                {
                     run.Input.Press("Acao1");
+                    struckAt = frame;
+                }
             }
+            if (axis != 0)
+                still = 0;
+            run.Input.Axis("Horizontal", axis);
             run.Step();
-            lowest = Math.Min(lowest, life.vidaAtual);
+            if (frame % 60 == 0)
+                trace.Add($"{frame / 60}s: hero {controller.vidaAtual} at {hero.Owner.Position.X:F1}, king {life.vidaAtual} at {king.Position.X:F1}");
         }
         run.Input.Axis("Horizontal", 0);
-        Assert.True(life.vidaAtual <= 0, $"after {frame / 60f:F0} s of sword strikes the king has {life.vidaAtual} of {full} life left");
+        Assert.True(life.vidaAtual <= 0, $"after {frame / 60f:F0} s the king has {life.vidaAtual} of {full} life left (hero alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(12))}");
         Assert.True(frame > 60 * 5, $"the king fell in {frame / 60f:F1} s");
         Assert.False(life.estaVivo);
         Assert.True(run.StepUntil(() => !king.IsAlive, 120), "the king's body stays in the arena");
