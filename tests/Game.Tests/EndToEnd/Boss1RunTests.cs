@@ -60,7 +60,7 @@ public class Boss1RunTests
     public void The_hero_cuts_the_king_down_with_the_sword_and_ten_seconds_later_the_arena_gives_way_to_Vila1()
     {
         using var run = new HeroRun();
-        ForestLevel.Continue(run, 11, "Boss1");
+        var log = ForestLevel.Continue(run, 11, "Boss1");
         var hero = run.Hero!;
         var controller = run.Controller!;
         var king = run.Runtime.Objects.Single(o => o.IsAlive && o.GetComponent<controleDanoInimigo>() is not null);
@@ -118,5 +118,6 @@ public class Boss1RunTests
         run.Step(30);
         using var file = File.OpenRead(Path.Combine(run.Folder, "playerData2.dat"));
         Assert.Equal(12, SaveGameFile.Read(file).fase);
+        Assert.Empty(ForestLevel.Problems(log));
     }
 }
