@@ -26,7 +26,7 @@ public class Cena5RunTests
 
         var passage = run.Runtime.FindObject("Passagem")!;
         Assert.Equal("Cena6", passage.GetComponent<mudarCena>()!.scenaDestino);
-        float seconds = Forest2Level.CrossTo(run, passage);
+        float seconds = ForestLevel.CrossTo(run, passage, leapFromLiftTop: true);
         Assert.InRange(seconds, 15, 90);
         ForestLevel.PassageLeadsTo(run, "Cena6");
     }
@@ -52,73 +52,5 @@ internal static class Forest2Level
         });
     }
 
-    /// <summary>The simple player of <see cref="ForestLevel.CrossTo"/> (runs right, jumps walls, gaps and
-    /// enemies, waits for each lift and rides it up), who jumps off each lift near its top, jumps a
-    /// mage's bolt flying at him and drinks a potion when he is down to 4 life.</summary>
-    public static float CrossTo(HeroRun run, SceneObject target)
-    {
-        var hero = run.Hero!;
-        var physics = run.Runtime.Physics;
-        var solid = physics.Layers.Mask("Ground", "Platform");
-        var enemies = physics.Layers.Mask("Enemy");
-        var lifts = run.Runtime.Objects.Where(o => o.IsAlive && o.GetComponent<MovePlataforma>() is not null)
-            .Select(o => (lift: o, bottom: o.GetComponent<MapObjectInfo>()!.Bounds.Min.Y)).ToList();
-        Assert.NotEmpty(lifts);
-        var trace = new List<string>();
-        bool Solid(Vector2 from, Vector2 dir, float length) => physics.RayCast(from, dir, length, solid).Hit;
-        bool BoltComing(Vector2 p) => run.Runtime.Objects.Any(o => o.IsAlive && o.GetComponent<Magia>() is { } m
-            && MathF.Sign(p.X - o.Position.X) == MathF.Sign(m.direcao.X) && MathF.Abs(p.X - o.Position.X) < 2.5f
-            && o.Position.Y > p.Y - 0.2f && o.Position.Y < p.Y + 1.5f);
 
-        int frame = 0;
-        for (; frame < 60 * 120 && hero.estaVivo && hero.objetoInteracao != target; frame++)
-        {
-            var p = hero.Owner.Position;
-            float vy = hero.playerRb!.Velocity.Y;
-            bool wall = Solid(p + new Vector2(0.3f, 0.2f), Vector2.UnitX, 0.7f) || Solid(p + new Vector2(0.3f, 1.1f), Vector2.UnitX, 0.7f)
-                || physics.RayCast(p + new Vector2(0.3f, 0.5f), Vector2.UnitX, 1.6f, enemies).Hit;
-            bool gap = !Solid(p + new Vector2(0.9f, 0.1f), -Vector2.UnitY, 1.2f);
-            bool overNothing = !Solid(p + new Vector2(0.2f, 0), -Vector2.UnitY, 1.5f);
-            bool bolt = BoltComing(p);
-            bool onLift = false, besideLift = false;
-            float axis = 1;
-            foreach (var (lift, bottom) in lifts)
-            {
-                var l = lift.Position;
-                if (MathF.Abs(p.X - l.X) < 1.4f && p.Y > l.Y)
-                {
-                    onLift = true;
-                    // Near the top the lift turns at once: he jumps off it on to the ground beside.
-                    bool top = l.Y > bottom + 3.6f;
-                    axis = top ? 1 : 0;
-                    if (top && hero.Grounded)
-                        run.Input.Press("Jump");
-                }
-                else if (p.X > l.X - 3.2f && p.X < l.X - 1.5f && p.Y < l.Y + 0.5f)
-                {
-                    besideLift = true;
-                    bool down = l.Y < bottom + 0.25f;
-                    axis = down ? 1 : 0;
-                    if (down && hero.Grounded && p.X > l.X - 2.2f)
-                        run.Input.Press("Jump");
-                }
-            }
-            if (besideLift)
-                wall = gap = false;
-            run.Input.Axis("Horizontal", axis);
-            if (hero.Grounded && (wall || gap || bolt) && !onLift)
-                run.Input.Press("Jump");
-            else if (!hero.Grounded && vy < 0.5f && hero.extraJumping > 0 && (wall || overNothing || bolt) && !onLift)
-                run.Input.Press("Jump");
-            if (run.Controller!.vidaAtual <= 4 && frame % 20 == 0)
-                run.Input.Press("ItemA");
-            run.Step();
-            if (frame % 30 == 0)
-                trace.Add($"{frame}: {p.X:F1},{p.Y:F1} life {run.Controller!.vidaAtual}");
-        }
-        run.Input.Axis("Horizontal", 0);
-        Assert.True(hero.objetoInteracao == target,
-            $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(14))}");
-        return frame / 60f;
-    }
 }

@@ -31,7 +31,7 @@ public class Cena6RunTests
 
         var passage = run.Runtime.FindObject("Passagem")!;
         Assert.Equal("Caverna3", passage.GetComponent<mudarCena>()!.scenaDestino);
-        float seconds = Forest2Level.CrossTo(run, passage);
+        float seconds = ForestLevel.CrossTo(run, passage, leapFromLiftTop: true);
         Assert.InRange(seconds, 15, 90);
         ForestLevel.PassageLeadsTo(run, "Caverna3");
     }
