@@ -132,10 +132,11 @@ internal static class ForestLevel
     private static IEnumerable<SceneObject> Placed(HeroRun run) =>
         run.Runtime.Objects.Where(o => o.IsAlive && !o.Root.KeptAcrossLoads && o.GetComponent<MapObjectInfo>() is not null).ToList();
 
-    /// <summary>Runs right, jumping over walls, gaps and goblins (air jump when falling over nothing), waits
-    /// beside each lift until it is down, rides it to the top and steps off; stops at <paramref name="target"/>
-    /// and returns the seconds it took.</summary>
-    public static float CrossTo(HeroRun run, SceneObject target)
+    /// <summary>Runs right, jumping over walls, gaps, goblins and a mage's bolt flying at him (air jump when
+    /// falling over nothing), waits beside each lift until it is down, rides it to the top (leaping off near it where asked),
+    /// drinks a potion when down to 4 life; stops at <paramref name="target"/> and returns the seconds it
+    /// took.</summary>
+    public static float CrossTo(HeroRun run, SceneObject target, bool leapFromLiftTop = false)
     {
         var hero = run.Hero!;
         var physics = run.Runtime.Physics;
@@ -146,6 +147,9 @@ internal static class ForestLevel
         Assert.NotEmpty(lifts);
         var trace = new List<string>();
         bool Solid(Vector2 from, Vector2 dir, float length) => physics.RayCast(from, dir, length, solid).Hit;
+        bool BoltComing(Vector2 p) => run.Runtime.Objects.Any(o => o.IsAlive && o.GetComponent<Magia>() is { } m
+            && MathF.Sign(p.X - o.Position.X) == MathF.Sign(m.direcao.X) && MathF.Abs(p.X - o.Position.X) < 2.5f
+            && o.Position.Y > p.Y - 0.2f && o.Position.Y < p.Y + 1.5f);
 
         int frame = 0;
         for (; frame < 60 * 120 && hero.estaVivo && hero.objetoInteracao != target; frame++)
@@ -155,8 +159,8 @@ internal static class ForestLevel
             bool wall = Solid(p + new Vector2(0.3f, 0.2f), Vector2.UnitX, 0.7f) || Solid(p + new Vector2(0.3f, 1.1f), Vector2.UnitX, 0.7f)
                 || physics.RayCast(p + new Vector2(0.3f, 0.5f), Vector2.UnitX, 1.6f, enemies).Hit;
             bool gap = !Solid(p + new Vector2(0.9f, 0.1f), -Vector2.UnitY, 1.2f);
-            // Over a pit (its spikes lie two tiles down) or over nothing: the air jump carries on.
             bool overNothing = !Solid(p + new Vector2(0.2f, 0), -Vector2.UnitY, 1.5f);
+            bool bolt = BoltComing(p);
             bool onLift = false, besideLift = false;
             float axis = 1;
             foreach (var (lift, bottom) in lifts)
@@ -165,7 +169,12 @@ internal static class ForestLevel
                 if (MathF.Abs(p.X - l.X) < 1.4f && p.Y > l.Y)
                 {
                     onLift = true;
-                    axis = l.Y > bottom + 3.85f ? 1 : 0;
+                    // Where the lift turns at once near its top, he jumps off it on to the ground beside;
+                    // elsewhere he steps off at the top.
+                    bool top = l.Y > bottom + (leapFromLiftTop ? 3.6f : 3.85f);
+                    axis = top ? 1 : 0;
+                    if (leapFromLiftTop && top && hero.Grounded)
+                        run.Input.Press("Jump");
                 }
                 else if (p.X > l.X - 3.2f && p.X < l.X - 1.5f && p.Y < l.Y + 0.5f)
                 {
@@ -179,10 +188,12 @@ internal static class ForestLevel
             if (besideLift)
                 wall = gap = false;
             run.Input.Axis("Horizontal", axis);
-            if (hero.Grounded && (wall || gap) && !onLift)
+            if (hero.Grounded && (wall || gap || bolt) && !onLift)
                 run.Input.Press("Jump");
-            else if (!hero.Grounded && vy < 0.5f && hero.extraJumping > 0 && (wall || overNothing) && !onLift)
+            else if (!hero.Grounded && vy < 0.5f && hero.extraJumping > 0 && (wall || overNothing || bolt) && !onLift)
                 run.Input.Press("Jump");
+            if (run.Controller!.vidaAtual <= 4 && frame % 20 == 0)
+                run.Input.Press("ItemA");
             run.Step();
             if (frame % 30 == 0)
                 trace.Add($"{frame}: {p.X:F1},{p.Y:F1} life {run.Controller!.vidaAtual}");
