@@ -6,17 +6,19 @@ using Arrowbound.Game.world;
 
 namespace Arrowbound.Game.Tests.EndToEnd;
 
-/// <summary>Vila7 continued from a save and crossed to its passage into Vila8; its potter and shepherdess read
-/// their scripts in every language, and the shepherdess is talked with.</summary>
-public class Vila7RunTests
+/// <summary>The last towns before the second arena, continued from a save and crossed to their passages; their
+/// townsfolk read their scripts in every language, and one of them is talked with in each town.</summary>
+public class Vila7Vila8RunTests
 {
     private static readonly string[] Languages = ["pt", "en", "es"];
 
-    [Fact]
-    public void A_saved_game_continues_in_Vila7_which_a_player_who_runs_and_jumps_crosses_to_the_passage_into_Vila8()
+    [Theory]
+    [InlineData(19, "Vila7", "Vila8")]
+    [InlineData(20, "Vila8", "Boss2")]
+    public void A_saved_game_continues_in_the_town_which_a_player_who_runs_and_jumps_crosses_to_its_passage(int fase, string scene, string next)
     {
         using var run = new HeroRun();
-        var log = ForestLevel.Continue(run, 19, "Vila7");
+        var log = ForestLevel.Continue(run, fase, scene);
         var hero = run.Hero!;
         Assert.True(hero.Grounded, $"the hero starts in the air at {hero.Owner.Position}");
         ForestLevel.NothingStandsInRock(run);
@@ -24,14 +26,16 @@ public class Vila7RunTests
         Assert.Empty(ForestLevel.Problems(log));
 
         var passage = run.Runtime.FindObject("Passagem")!;
-        Assert.Equal("Vila8", passage.GetComponent<mudarCena>()!.scenaDestino);
+        Assert.Equal(next, passage.GetComponent<mudarCena>()!.scenaDestino);
         float seconds = TownLevel.CrossTo(run, passage);
         Assert.InRange(seconds, 15, 90);
-        ForestLevel.PassageLeadsTo(run, "Vila8");
+        ForestLevel.PassageLeadsTo(run, next);
     }
 
-    [Fact]
-    public void Each_townsperson_of_Vila7_reads_its_own_script_with_the_same_shape_in_every_language()
+    [Theory]
+    [InlineData("Vila7", 19, new[] { "oleiro", "pastora" }, 0)]
+    [InlineData("Vila8", 20, new[] { "estalajadeira", "mineiro" }, 1)]
+    public void Every_townsperson_reads_its_own_script_with_the_same_shape_in_every_language(string scene, int number, string[] townsfolk, int vendors)
     {
         using var run = new HeroRun();
         run.StartNewGame();
@@ -40,18 +44,18 @@ public class Vila7RunTests
         for (int idioma = 0; idioma < Languages.Length; idioma++)
         {
             c.idioma = idioma;
-            run.Runtime.Scenes.Load("Vila7");
-            Assert.True(run.StepUntil(() => run.Scene == "Vila7" && run.Hero is not null, 60), "Vila7 never opened");
+            run.Runtime.Scenes.Load(scene);
+            Assert.True(run.StepUntil(() => run.Scene == scene && run.Hero is not null, 60), $"{scene} never opened");
             run.Step(2);
-            Assert.Equal(19, run.Runtime.Scenes.ActiveNumber);
+            Assert.Equal(number, run.Runtime.Scenes.ActiveNumber);
             var npcs = new List<NPC1>();
             run.Runtime.FindAll(npcs);
-            Assert.Equal(["oleiro", "pastora"], npcs.Select(n => n.Owner.Name).Order());
+            Assert.Equal(townsfolk.Order(), npcs.Select(n => n.Owner.Name).Order());
             foreach (var n in npcs)
             {
                 Assert.Equal(n.Owner.Name + ".xml", n.nomeArquivoXml);
                 Assert.True(n.fala0.Count >= 3 && n.respostaFala0.Count == 2 && n.fala1.Count > 0 && n.fala2.Count > 0 && n.fala3.Count > 0,
-                    $"{n.Owner.Name} in {Languages[idioma]}: {n.fala0.Count} opening lines, {n.respostaFala0.Count} answers");
+                    $"{scene}/{n.Owner.Name} in {Languages[idioma]}: {n.fala0.Count} opening lines, {n.respostaFala0.Count} answers");
                 Assert.DoesNotContain(n.fala0.Concat(n.respostaFala0).Concat(n.fala1).Concat(n.fala2).Concat(n.fala3), string.IsNullOrWhiteSpace);
                 string shape = $"{n.fala0.Count} {n.fala1.Count} {n.fala2.Count} {n.fala3.Count}";
                 if (shapes.TryGetValue(n.Owner.Name, out var first))
@@ -61,19 +65,21 @@ public class Vila7RunTests
             }
             var shops = new List<Vendedor>();
             run.Runtime.FindAll(shops);
-            Assert.Empty(shops);
+            Assert.Equal(vendors, shops.Count);
             Assert.DoesNotContain(run.Runtime.Log.Recent(), l => l.Contains("rror", StringComparison.Ordinal) || l.Contains("xception", StringComparison.Ordinal));
         }
     }
 
-    [Fact]
-    public void The_shepherdess_asks_her_question_answers_the_second_reply_then_only_says_goodbye()
+    [Theory]
+    [InlineData(19, "Vila7", "pastora", false)]
+    [InlineData(20, "Vila8", "estalajadeira", true)]
+    public void A_townsperson_asks_a_question_answers_the_chosen_reply_then_only_says_goodbye(int fase, string scene, string who, bool first)
     {
         using var run = new HeroRun();
-        ForestLevel.Continue(run, 19, "Vila7");
+        ForestLevel.Continue(run, fase, scene);
         var c = run.Controller!;
         var hero = run.Hero!;
-        var npc = run.Runtime.FindObject("pastora")!.GetComponent<NPC1>()!;
+        var npc = run.Runtime.FindObject(who)!.GetComponent<NPC1>()!;
         ForestLevel.StandBefore(run, npc.Owner);
         Assert.True(hero.balãoAlerta!.IsShownSelf);
 
@@ -85,10 +91,11 @@ public class Vila7RunTests
         Assert.Equal((npc.fala0[^1], true), (npc.caixaTexto.Text, npc.painelRespostas!.IsShown));
         Assert.Equal((npc.respostaFala0[0], npc.respostaFala0[1]), (npc.textoBtnA!.Text, npc.textoBtnB!.Text));
 
-        run.Runtime.Input.AddSource(new ClickOnce("btnB"));
+        run.Runtime.Input.AddSource(new ClickOnce(first ? "btnA" : "btnB"));
         run.Step(2);
-        Assert.Equal((2, npc.fala2[0], false), (npc.idDialogo, npc.caixaTexto.Text, npc.painelRespostas.IsShown));
-        for (int i = 0; i < npc.fala2.Count; i++)
+        var reply = first ? npc.fala1 : npc.fala2;
+        Assert.Equal((first ? 1 : 2, reply[0], false), (npc.idDialogo, npc.caixaTexto.Text, npc.painelRespostas.IsShown));
+        for (int i = 0; i < reply.Count; i++)
             Next(run);
         Assert.Equal((GameState.GAMEPLAY, false, 3), (c.currentState, npc.canvasNPC.IsShown, npc.idDialogo));
 
