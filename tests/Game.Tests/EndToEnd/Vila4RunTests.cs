@@ -15,6 +15,7 @@ public class Vila4RunTests
 
     [Theory]
     [InlineData(15, "Vila4", "Vila5")]
+    [InlineData(16, "Vila5", "Caverna4")]
     public void A_saved_game_continues_in_the_town_which_a_player_who_runs_and_jumps_crosses_to_its_passage(int fase, string scene, string next)
     {
         using var run = new HeroRun();
@@ -35,6 +36,7 @@ public class Vila4RunTests
 
     [Theory]
     [InlineData("Vila4", 15, new[] { "lavadeira", "carpinteiro" })]
+    [InlineData("Vila5", 16, new[] { "moleiro", "costureira" })]
     public void Every_townsperson_reads_its_own_script_in_each_language_with_the_same_shape(string scene, int number, string[] townsfolk)
     {
         using var run = new HeroRun();
@@ -75,6 +77,7 @@ public class Vila4RunTests
 
     [Theory]
     [InlineData(15, "Vila4", "carpinteiro", true)]
+    [InlineData(16, "Vila5", "moleiro", false)]
     public void A_townsperson_asks_a_question_and_answers_the_chosen_reply_then_play_goes_on(int fase, string scene, string who, bool first)
     {
         using var run = new HeroRun();
