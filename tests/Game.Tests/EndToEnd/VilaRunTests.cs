@@ -11,9 +11,9 @@ using Arrowbound.Game.world;
 
 namespace Arrowbound.Game.Tests.EndToEnd;
 
-/// <summary>The towns after the first: the way out of Vila1, then Vila2 and Vila3 continued from a save, crossed
-/// over their rooftops and out past the walls to their passages; their townsfolk read their scripts in every
-/// language, and one of them is talked with in each town.</summary>
+/// <summary>The towns after the first: the way out of Vila1, then each town continued from a save, crossed over
+/// its rooftops and out past the walls to its passage; its townsfolk read their scripts in every language, and
+/// one of them is talked with in each town.</summary>
 public class VilaRunTests
 {
     private static readonly string[] Languages = ["pt", "en", "es"];
@@ -35,6 +35,11 @@ public class VilaRunTests
     [Theory]
     [InlineData(13, "Vila2", "Vila3")]
     [InlineData(14, "Vila3", "Vila4")]
+    [InlineData(15, "Vila4", "Vila5")]
+    [InlineData(16, "Vila5", "Caverna4")]
+    [InlineData(18, "Vila6", "Vila7")]
+    [InlineData(19, "Vila7", "Vila8")]
+    [InlineData(20, "Vila8", "Boss2")]
     public void A_saved_game_continues_in_the_town_which_a_player_who_runs_and_jumps_crosses_to_its_passage(int fase, string scene, string next)
     {
         using var run = new HeroRun();
@@ -45,6 +50,7 @@ public class VilaRunTests
         ForestLevel.NothingStandsInRock(run);
         ForestLevel.StartSettles(run);
         Assert.Empty(ForestLevel.Problems(log));
+        Assert.NotNull(run.Runtime.FindInstance<Chest>());
 
         var passage = run.Runtime.FindObject("Passagem")!;
         Assert.Equal(next, passage.GetComponent<mudarCena>()!.scenaDestino);
@@ -91,12 +97,18 @@ public class VilaRunTests
     [Theory]
     [InlineData("Vila2", 13, new[] { "menino", "padeira", "ferreiro" }, 1)]
     [InlineData("Vila3", 14, new[] { "sentinela", "pescador" }, 0)]
+    [InlineData("Vila4", 15, new[] { "lavadeira", "carpinteiro" }, 0)]
+    [InlineData("Vila5", 16, new[] { "moleiro", "costureira" }, 0)]
+    [InlineData("Vila6", 18, new[] { "tecela", "boticario" }, 0)]
+    [InlineData("Vila7", 19, new[] { "oleiro", "pastora" }, 0)]
+    [InlineData("Vila8", 20, new[] { "estalajadeira", "mineiro" }, 1)]
     public void Every_townsperson_reads_its_own_script_in_each_language(string scene, int number, string[] townsfolk, int vendors)
     {
         using var run = new HeroRun();
         run.StartNewGame();
         var c = run.Controller!;
         var shapes = new Dictionary<string, string>();
+        var openings = new Dictionary<string, HashSet<string>>();
         for (int idioma = 0; idioma < Languages.Length; idioma++)
         {
             c.idioma = idioma;
@@ -107,12 +119,19 @@ public class VilaRunTests
             var npcs = new List<NPC1>();
             run.Runtime.FindAll(npcs);
             Assert.Equal(townsfolk.Order(), npcs.Select(n => n.Owner.Name).Order());
+            var texts = new HashSet<string>();
             foreach (var n in npcs)
             {
                 Assert.Equal(n.Owner.Name + ".xml", n.nomeArquivoXml);
                 Assert.True(n.fala0.Count >= 3 && n.respostaFala0.Count == 2 && n.fala1.Count > 0 && n.fala2.Count > 0 && n.fala3.Count > 0,
                     $"{scene}/{n.Owner.Name} in {Languages[idioma]}: {n.fala0.Count} opening lines, {n.respostaFala0.Count} answers");
                 Assert.DoesNotContain(n.fala0.Concat(n.respostaFala0).Concat(n.fala1).Concat(n.fala2).Concat(n.fala3), string.IsNullOrWhiteSpace);
+                // Each townsperson speaks for itself, and in each language its own words (no script copied
+                // unchanged into another language or from another townsperson).
+                Assert.True(texts.Add(n.fala0[0]), $"{n.Owner.Name} opens like another townsperson");
+                if (!openings.TryGetValue(n.Owner.Name, out var mine))
+                    openings[n.Owner.Name] = mine = [];
+                Assert.True(mine.Add(n.fala0[0]), $"{n.Owner.Name} opens the same in {Languages[idioma]} as in another language");
                 string shape = $"{n.fala0.Count} {n.fala1.Count} {n.fala2.Count} {n.fala3.Count}";
                 if (shapes.TryGetValue(n.Owner.Name, out var first))
                     Assert.Equal(first, shape);
@@ -129,6 +148,11 @@ public class VilaRunTests
     [Theory]
     [InlineData(13, "Vila2", "padeira", true)]
     [InlineData(14, "Vila3", "sentinela", false)]
+    [InlineData(15, "Vila4", "carpinteiro", true)]
+    [InlineData(16, "Vila5", "moleiro", false)]
+    [InlineData(18, "Vila6", "boticario", false)]
+    [InlineData(19, "Vila7", "pastora", false)]
+    [InlineData(20, "Vila8", "estalajadeira", true)]
     public void A_townsperson_asks_a_question_and_answers_the_chosen_reply_then_play_goes_on(int fase, string scene, string who, bool first)
     {
         using var run = new HeroRun();
