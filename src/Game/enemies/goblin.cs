@@ -78,8 +78,7 @@ public sealed class goblin : Behaviour
             armas.Length < 3 ? $"armas needs the 3 weapon poses (it has {armas.Length})"
             : alert is null ? "alert is not set"
             : c is null ? "no game controller is running"
-            : idArma < 0 || idArma >= Math.Min(c.spriteArmas1.Length, Math.Min(c.spriteArmas2.Length, c.spriteArmas3.Length))
-                ? $"idArma {idArma} is not a weapon of the controller's sprite tables"
+            : !WeaponPoses.Knows(c, idArma) ? $"idArma {idArma} is not a weapon of the controller's sprite tables"
             : null;
         if (problem is not null)
             throw new InvalidOperationException($"goblin: {problem}");
@@ -190,17 +189,13 @@ public sealed class goblin : Behaviour
 
     public void trocarArma(int id)
     {
-        var c = _GamerController!;
-        armas[0].GetComponent<SpriteRenderer>()!.Sprite = c.spriteArmas1[id];
-        armas[1].GetComponent<SpriteRenderer>()!.Sprite = c.spriteArmas2[id];
-        armas[2].GetComponent<SpriteRenderer>()!.Sprite = c.spriteArmas3[id];
+        WeaponPoses.Dress(armas, _GamerController!, id);
     }
 
     public void changeMaterial(Material novoMaterial)
     {
         sRender!.Material = novoMaterial;
-        foreach (var a in armas)
-            a.GetComponent<SpriteRenderer>()!.Material = novoMaterial;
+        WeaponPoses.Paint(armas, novoMaterial);
     }
 
     public void tomeiHit() => chageState(enemyState.PARADO);

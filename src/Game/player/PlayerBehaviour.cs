@@ -201,9 +201,7 @@ public sealed class PlayerBehaviour : Behaviour
     {
         var c = _gameController!;
         c.idArma = id;
-        armas[0].GetComponent<SpriteRenderer>()!.Sprite = c.spriteArmas1[id];
-        armas[1].GetComponent<SpriteRenderer>()!.Sprite = c.spriteArmas2[id];
-        armas[2].GetComponent<SpriteRenderer>()!.Sprite = c.spriteArmas3[id];
+        WeaponPoses.Dress(armas, c, id);
         c.idArmaAtual = c.idArma;
     }
 
@@ -313,9 +311,7 @@ public sealed class PlayerBehaviour : Behaviour
     public void changeMaterial(Material novoMaterial)
     {
         sRender!.Material = novoMaterial;
-        foreach (var a in armas)
-            a.GetComponent<SpriteRenderer>()!.Material = novoMaterial;
-        foreach (var f in flechaArco)
-            f.GetComponent<SpriteRenderer>()!.Material = novoMaterial;
+        WeaponPoses.Paint(armas, novoMaterial);
+        WeaponPoses.Paint(flechaArco, novoMaterial);
     }
 }

@@ -109,19 +109,20 @@ internal static class CaveLevel
     /// <summary>A simple player who only runs right and jumps (at walls, gaps and goblins) reaches the level's
     /// passage, and the passage goes on to <paramref name="next"/>: it loads it, or, while that level is not
     /// there yet, names it.</summary>
-    public static void AssertCrossedTo(HeroRun run, string next)
+    /// <summary>Runs right, jumping at walls, gaps and goblins (the air jump when falling over nothing), and
+    /// drinks a potion when down to 4 life, until the hero stands at <paramref name="target"/>; returns the
+    /// seconds it took.</summary>
+    public static float CrossTo(HeroRun run, SceneObject target)
     {
         var hero = run.Hero!;
         var physics = run.Runtime.Physics;
         var solid = physics.Layers.Mask("Ground", "Platform");
         var enemies = physics.Layers.Mask("Enemy");
-        var passage = run.Runtime.FindObject("Passagem")!;
-        Assert.Equal(next, passage.GetComponent<mudarCena>()!.scenaDestino);
         bool Solid(Vector2 from, Vector2 dir, float length) => physics.RayCast(from, dir, length, solid).Hit;
 
         var trace = new List<string>();
         int frame = 0;
-        for (; frame < 60 * 90 && hero.estaVivo && hero.objetoInteracao != passage; frame++)
+        for (; frame < 60 * 90 && hero.estaVivo && hero.objetoInteracao != target; frame++)
         {
             var p = hero.Owner.Position;
             bool wall = Solid(p + new Vector2(0.3f, 0.2f), Vector2.UnitX, 0.7f) || Solid(p + new Vector2(0.3f, 1.1f), Vector2.UnitX, 0.7f)
@@ -133,13 +134,23 @@ internal static class CaveLevel
                 run.Input.Press("Jump");
             else if (!hero.Grounded && hero.playerRb!.Velocity.Y < 0.5f && hero.extraJumping > 0 && (wall || overNothing))
                 run.Input.Press("Jump");
+            if (run.Controller!.vidaAtual <= 4 && frame % 20 == 0)
+                run.Input.Press("ItemA");
             run.Step();
             if (frame % 30 == 0)
-                trace.Add($"{frame}: {p.X:F1},{p.Y:F1}");
+                trace.Add($"{frame}: {p.X:F1},{p.Y:F1} life {run.Controller!.vidaAtual} g {hero.Grounded} vy {hero.playerRb!.Velocity.Y:F1}");
         }
         run.Input.Axis("Horizontal", 0);
-        Assert.True(hero.objetoInteracao == passage, $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(12))}");
-        Assert.True(frame > 60 * 15, $"{run.Scene} was crossed in {frame / 60f:F1} s");
+        Assert.True(hero.objetoInteracao == target, $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(12))}");
+        return frame / 60f;
+    }
+
+    public static void AssertCrossedTo(HeroRun run, string next)
+    {
+        var passage = run.Runtime.FindObject("Passagem")!;
+        Assert.Equal(next, passage.GetComponent<mudarCena>()!.scenaDestino);
+        float seconds = CrossTo(run, passage);
+        Assert.True(seconds > 15, $"{run.Scene} was crossed in {seconds:F1} s");
 
         run.Input.Press("Acao2");
         string file = next.ToLowerInvariant() + ".tmj";

@@ -56,37 +56,9 @@ public class Caverna4RunTests
     {
         using var run = new HeroRun();
         ForestLevel.Continue(run, Fase, "Caverna4");
-        var hero = run.Hero!;
-        var physics = run.Runtime.Physics;
-        var solid = physics.Layers.Mask("Ground", "Platform");
-        var enemies = physics.Layers.Mask("Enemy");
         var passage = run.Runtime.FindObject("Passagem")!;
         Assert.Equal("Vila6", passage.GetComponent<mudarCena>()!.scenaDestino);
-        bool Solid(Vector2 from, Vector2 dir, float length) => physics.RayCast(from, dir, length, solid).Hit;
-
-        var trace = new List<string>();
-        int frame = 0;
-        for (; frame < 60 * 90 && hero.estaVivo && hero.objetoInteracao != passage; frame++)
-        {
-            var p = hero.Owner.Position;
-            bool wall = Solid(p + new Vector2(0.3f, 0.2f), Vector2.UnitX, 0.7f) || Solid(p + new Vector2(0.3f, 1.1f), Vector2.UnitX, 0.7f)
-                || physics.RayCast(p + new Vector2(0.3f, 0.5f), Vector2.UnitX, 1.6f, enemies).Hit;
-            bool gap = !Solid(p + new Vector2(0.9f, 0.1f), -Vector2.UnitY, 1.2f);
-            bool overNothing = !Solid(p + new Vector2(0.2f, 0), -Vector2.UnitY, 4f);
-            run.Input.Axis("Horizontal", 1);
-            if (hero.Grounded && (wall || gap))
-                run.Input.Press("Jump");
-            else if (!hero.Grounded && hero.playerRb!.Velocity.Y < 0.5f && hero.extraJumping > 0 && (wall || overNothing))
-                run.Input.Press("Jump");
-            if (run.Controller!.vidaAtual <= 4 && frame % 20 == 0)
-                run.Input.Press("ItemA");
-            run.Step();
-            if (frame % 30 == 0)
-                trace.Add($"{frame}: {p.X:F1},{p.Y:F1} life {run.Controller!.vidaAtual} g {hero.Grounded} vy {hero.playerRb!.Velocity.Y:F1}");
-        }
-        run.Input.Axis("Horizontal", 0);
-        Assert.True(hero.objetoInteracao == passage, $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(12))}");
-        Assert.InRange(frame / 60f, 15, 90);
+        Assert.InRange(CaveLevel.CrossTo(run, passage), 15, 90);
         ForestLevel.PassageLeadsTo(run, "Vila6");
     }
 }
