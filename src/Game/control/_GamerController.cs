@@ -336,9 +336,12 @@ public sealed class _GamerController : Behaviour
     private string? WhyNotLoadable(int number)
     {
         var entries = Scenes.Entries;
-        return number < 0 || number >= entries.Count
-            ? $"scene number {number} is not in the scene list (0..{entries.Count - 1})"
-            : Scenes.CannotLoad(entries[number].Name);
+        if (number < 0 || number >= entries.Count)
+            return $"scene number {number} is not in the scene list (0..{entries.Count - 1})";
+        // The title is a screen, not a place to play on from: continued into, it would stand in play with no hero.
+        if (entries[number].Name == "Titulo")
+            return "it is the title screen";
+        return Scenes.CannotLoad(entries[number].Name);
     }
 
     private void FinishLoad(int fase)
