@@ -53,8 +53,8 @@ public class GameControllerTests
         Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Cena5", 60));
         c = game.Controller!;
         Assert.Equal((1234, 7, 4, 3, 10), (c.gold, c.qtdFlechas[3], c.aprimoramentoArma[0], c.idFlechaEquipada, c.vidaAtual));
-        // The saved entries, then the starting weapon once more.
-        Assert.Equal(["Espada", "Espada"], c.inventario!.itemInventario.Select(t => t.Name));
+        // The saved entries; the starting weapon is among them already, so it is not added again.
+        Assert.Equal(["Espada"], c.inventario!.itemInventario.Select(t => t.Name));
         Assert.Equal(GameState.GAMEPLAY, c.currentState);
     }
 
@@ -143,7 +143,7 @@ public class GameControllerTests
         game.Runtime.Scenes.Load("load");
         Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Cena3", 60));
         var c = game.Controller!;
-        Assert.Equal(["Arco", "Espada", "Espada"], c.inventario!.itemInventario.Select(t => t.Name));
+        Assert.Equal(["Arco", "Espada"], c.inventario!.itemInventario.Select(t => t.Name));
         Assert.Equal(50, c.gold);
         Assert.Contains(game.World.LogLines, l => l.Contains("Lendaria has no template under Armas/", StringComparison.Ordinal));
         Assert.Contains(game.World.LogLines, l => l.Contains("../../segredo cannot be loaded", StringComparison.Ordinal));
