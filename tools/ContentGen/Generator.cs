@@ -14,6 +14,7 @@ internal static class Generator
         EnemyArt.Build(output);
         PickupArt.Build(output);
         PropArt.Build(output);
+        SceneryArt.Build(output);
         NpcArt.Build(output);
         TerrainArt.Build(output);
         BackgroundArt.Build(output);
