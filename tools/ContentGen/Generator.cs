@@ -15,6 +15,7 @@ internal static class Generator
         PickupArt.Build(output);
         PropArt.Build(output);
         SceneryArt.Build(output);
+        WeatherArt.Build(output);
         NpcArt.Build(output);
         TerrainArt.Build(output);
         BackgroundArt.Build(output);
