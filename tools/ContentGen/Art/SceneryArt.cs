@@ -464,8 +464,6 @@ internal static class SceneryArt
     {
         int w = c.Width, b = c.Height - 1;
         float cx = w / 2f;
-        c.Line(2, b, (int)cx - 28, 14, Palette.Leather.Shade);
-        c.Line(w - 3, b, (int)cx + 28, 14, Palette.Leather.Shade);
         c.FillPolygon([(cx, 6f), (8f, b + 0.5f), (w - 8f, b + 0.5f)], TentCloth.Light);
         c.FillPolygon([(cx, 6f), (cx + 6, b + 0.5f), (w - 8f, b + 0.5f)], TentCloth.Shade);
         // The doorway, warm inside, and the flap folded back.
@@ -476,8 +474,12 @@ internal static class SceneryArt
         c.Line((int)cx, 6, 14, b, TentCloth.Shade);
         c.FillRect((int)cx, 0, 1, 8, Palette.Wood.Shade);
         c.FillPolygon([(cx + 1, 0f), (cx + 9, 2f), (cx + 1, 4f)], Dusk.Light);
-        c.FillRect(0, b, 4, 1, Palette.Wood.Shade);
-        c.FillRect(w - 4, b, 4, 1, Palette.Wood.Shade);
+        // Guy ropes, faint enough that the outline leaves them thin, out to their pegs.
+        var rope = Rgba.Hex(0x5A4030).WithAlpha(120);
+        c.Line((int)cx - 15, 26, 1, b - 1, rope);
+        c.Line((int)cx + 15, 26, w - 2, b - 1, rope);
+        c.FillRect(0, b - 2, 2, 3, Palette.Wood.Shade);
+        c.FillRect(w - 2, b - 2, 2, 3, Palette.Wood.Shade);
     }
 
     /// <summary>A standard on a pole: a long dusk-red cloth with a gold border and an arrow emblem, forked at the foot.</summary>
