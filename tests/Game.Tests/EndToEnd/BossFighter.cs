@@ -22,11 +22,13 @@ internal static class BossFighter
     public static chefe Boss(HeroRun run) =>
         Assert.Single(run.Runtime.Objects, o => o.IsAlive && o.GetComponent<chefe>() is not null).GetComponent<chefe>()!;
 
-    public static Outcome Fight(HeroRun run, int seconds = 240) => Play(run, seconds, careful: true);
+    /// <summary>Fights until one of the two falls or <paramref name="seconds"/> have passed;
+    /// <paramref name="onFrame"/> runs after every frame.</summary>
+    public static Outcome Fight(HeroRun run, int seconds = 240, Action? onFrame = null) => Play(run, seconds, careful: true, onFrame);
 
-    public static Outcome StandAndSwing(HeroRun run, int seconds = 120) => Play(run, seconds, careful: false);
+    public static Outcome StandAndSwing(HeroRun run, int seconds = 120) => Play(run, seconds, careful: false, null);
 
-    private static Outcome Play(HeroRun run, int seconds, bool careful)
+    private static Outcome Play(HeroRun run, int seconds, bool careful, Action? onFrame)
     {
         var hero = run.Hero!;
         var c = run.Controller!;
@@ -38,6 +40,8 @@ internal static class BossFighter
         int least = c.vidaAtual, still = 0, frame = 0;
         bool planted = false;
         float? landing = null;
+        float takeoff = 0;
+        float floor = boss.Owner.Position.Y;
 
         for (; frame < 60 * seconds && life.vidaAtual > 0 && hero.estaVivo; frame++)
         {
@@ -65,18 +69,28 @@ internal static class BossFighter
                 else if (threat && attack == GolpeChefe.SALTO)
                 {
                     // He comes down where the hero stood as he sprang: out of that spot, to the side with room.
+                    // Just before he comes down, into the air: the slam's shock passes under.
                     if (boss.currentState == ChefeState.ATACANDO)
                     {
                         landing ??= p.X;
-                        float side = Room(physics, ground, p, 1) > Room(physics, ground, p, -1) ? 1 : -1;
-                        if (MathF.Abs(p.X - landing.Value) < 2.6f)
-                            axis = MathF.Abs(p.X - landing.Value) < 0.2f ? side : MathF.Sign(p.X - landing.Value);
-                        if (Room(physics, ground, p, axis) < 0.8f)
-                            axis = -axis;
+                        // Away from the side he springs from, unless the wall is there.
+                        float side = p.X >= takeoff ? 1 : -1;
+                        if (Room(physics, ground, p, side) < 1)
+                            side = -side;
+                        if (MathF.Abs(p.X - landing.Value) < 3.5f)
+                            axis = side;
+                        var b = boss.Owner;
+                        if (hero.Grounded && b.GetComponent<Engine.Physics.RigidBody>()!.Velocity.Y < 0 && b.Position.Y < floor + 1.2f)
+                            run.Input.Press("Jump");
+                    }
+                    else
+                    {
+                        floor = boss.Owner.Position.Y;
+                        takeoff = boss.Owner.Position.X;
                     }
                 }
                 else if (threat && attack == GolpeChefe.RAJADA)
-                    axis = dist < 4 ? -toward : 0;
+                    axis = dist < 2.5f ? -toward : 0; // stand and jump the low bolts as they come
                 else if (dist > 1.45f || !facing)
                     axis = toward;
                 else
@@ -98,11 +112,11 @@ internal static class BossFighter
                         run.Input.Press("Jump");
                 }
 
-                // Cornered by a charge: up on to whatever is behind, with the air jump.
-                if (axis != 0 && hero.Grounded && threat && attack == GolpeChefe.INVESTIDA
-                    && physics.RayCast(p + new Vector2(0, 0.5f), new Vector2(axis, 0), 1.2f, ground).Hit)
+                // Cornered by a blow or a charge: up on to whatever is behind, with the air jump.
+                bool cornering = threat && attack is GolpeChefe.INVESTIDA or GolpeChefe.PANCADA;
+                if (cornering && axis != 0 && hero.Grounded && physics.RayCast(p + new Vector2(0, 0.5f), new Vector2(axis, 0), 1.2f, ground).Hit)
                     run.Input.Press("Jump");
-                else if (!hero.Grounded && hero.extraJumping > 0 && hero.playerRb!.Velocity.Y < 1 && threat && attack == GolpeChefe.INVESTIDA)
+                else if (cornering && !hero.Grounded && hero.extraJumping > 0 && hero.playerRb!.Velocity.Y < 1)
                     run.Input.Press("Jump");
                 if (hero.Grounded && Incoming(run, p))
                     run.Input.Press("Jump");
@@ -116,7 +130,11 @@ internal static class BossFighter
             if (!strike || axis != 0)
                 still = 0;
             run.Input.Axis("Horizontal", axis);
+            int before = c.vidaAtual;
             run.Step();
+            onFrame?.Invoke();
+            if (c.vidaAtual < before)
+                trace.Add($"{frame / 60f:F1}s: hero hurt {before - c.vidaAtual} at {hero.Owner.Position.X:F1},{hero.Owner.Position.Y:F1} by the boss at {boss.Owner.Position.X:F1},{boss.Owner.Position.Y:F1} {boss.currentState} {boss.ataqueAtual?.tipo}");
             least = Math.Min(least, c.vidaAtual);
             if (frame % 30 == 0)
                 trace.Add($"{frame / 60f:F1}s: hero {c.vidaAtual} ({c.qtdPorcoes[0]} potions) at {p.X:F1},{p.Y:F1}; boss {life.vidaAtual} at {boss.Owner.Position.X:F1} {boss.currentState} {boss.ataqueAtual?.tipo} phase {boss.faseAtual}");
