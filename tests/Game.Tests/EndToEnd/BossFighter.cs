@@ -38,7 +38,7 @@ internal static class BossFighter
         var ground = physics.Layers.Mask("Ground", "Platform");
         var trace = new List<string>();
         int least = c.vidaAtual, still = 0, frame = 0;
-        bool planted = false;
+        bool planted = false, escaping = false;
         float? landing = null;
         float takeoff = 0;
         float floor = boss.Owner.Position.Y;
@@ -113,10 +113,15 @@ internal static class BossFighter
                 }
 
                 // Cornered by a blow or a charge: up on to whatever is behind, with the air jump.
-                bool cornering = threat && attack is GolpeChefe.INVESTIDA or GolpeChefe.PANCADA;
+                bool cornering = threat && attack is GolpeChefe.INVESTIDA or GolpeChefe.PANCADA or GolpeChefe.RAJADA;
+                if (hero.Grounded)
+                    escaping = false;
                 if (cornering && axis != 0 && hero.Grounded && physics.RayCast(p + new Vector2(0, 0.5f), new Vector2(axis, 0), 1.2f, ground).Hit)
+                {
                     run.Input.Press("Jump");
-                else if (cornering && !hero.Grounded && hero.extraJumping > 0 && hero.playerRb!.Velocity.Y < 1)
+                    escaping = true;
+                }
+                else if (escaping && !hero.Grounded && hero.extraJumping > 0 && hero.playerRb!.Velocity.Y < 1)
                     run.Input.Press("Jump");
                 if (hero.Grounded && Incoming(run, p))
                     run.Input.Press("Jump");
