@@ -72,11 +72,29 @@ public sealed class recorde : Behaviour
         if (playerScript is not { Owner.IsAlive: true })
             playerScript = FindInstance<PlayerBehaviour>();
         bool perto = playerScript is { } hero && MathF.Abs(hero.Owner.Position.X - Owner.Position.X) <= alcance;
-        if (painel is null || perto == painel.IsShownSelf)
+        if (painel is null)
             return;
-        if (perto)
+        // A coin or a bundle picked up while the panel is open shows at once.
+        if (perto && (!painel.IsShownSelf || Mudou()))
             escrever();
-        painel.SetShown(perto);
+        if (perto != painel.IsShownSelf)
+            painel.SetShown(perto);
+    }
+
+    private int _ouroEscrito;
+    private readonly int[] _flechasEscritas = new int[5];
+
+    private bool Mudou()
+    {
+        var c = _GamerController;
+        if (c is null)
+            return false;
+        if (c.gold != _ouroEscrito)
+            return true;
+        for (int k = 0; k < _flechasEscritas.Length; k++)
+            if ((k < c.qtdFlechas.Length ? c.qtdFlechas[k] : 0) != _flechasEscritas[k])
+                return true;
+        return false;
     }
 
     /// <summary>Writes the record as the controller holds it now.</summary>
@@ -88,11 +106,13 @@ public sealed class recorde : Behaviour
         ouro!.Text = $"{Ouro.Em(l)}: {FormatarOuro(c?.gold ?? 0)}";
         armas!.Text = Quebrar($"{Armas.Em(l)}: {ListaArmas(c, l)}", larguraArmas);
         tituloFlechas!.Text = Flechas.Em(l);
+        int[] stock = c?.qtdFlechas ?? [];
+        _ouroEscrito = c?.gold ?? 0;
         for (int k = 0; k < TiposFlecha.Length; k++)
         {
+            _flechasEscritas[k] = k < stock.Length ? stock[k] : 0;
             nomesFlechas[k].Text = TiposFlecha[k].Em(l);
-            int[] stock = c?.qtdFlechas ?? [];
-            flechas[k].Text = (k < stock.Length ? stock[k] : 0).ToString(CultureInfo.InvariantCulture);
+            flechas[k].Text = _flechasEscritas[k].ToString(CultureInfo.InvariantCulture);
         }
     }
 
