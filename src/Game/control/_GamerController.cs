@@ -269,8 +269,9 @@ public sealed class _GamerController : Behaviour
                 // Written beside the slot file and renamed over it: a failed save leaves the last one whole.
                 AtomicFile.Write(path, s => SaveGameFile.Write(s, data));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
+                // Nothing is written of what the reader would refuse (InvalidDataException): the last save stays whole.
                 Log.Error($"the game cannot be saved to {Path.GetFileName(path)}: {e.Message}");
             }
         }
@@ -336,9 +337,12 @@ public sealed class _GamerController : Behaviour
     private string? WhyNotLoadable(int number)
     {
         var entries = Scenes.Entries;
-        return number < 0 || number >= entries.Count
-            ? $"scene number {number} is not in the scene list (0..{entries.Count - 1})"
-            : Scenes.CannotLoad(entries[number].Name);
+        if (number < 0 || number >= entries.Count)
+            return $"scene number {number} is not in the scene list (0..{entries.Count - 1})";
+        // The title is a screen, not a place to play on from: continued into, it would stand in play with no hero.
+        if (entries[number].Name == "Titulo")
+            return "it is the title screen";
+        return Scenes.CannotLoad(entries[number].Name);
     }
 
     private void FinishLoad(int fase)
@@ -346,7 +350,10 @@ public sealed class _GamerController : Behaviour
         var start = ArmaInicial.Length > 0 ? ArmaInicial[0] : null;
         if (inventario is not null && start is not null)
         {
-            inventario.itemInventario.Add(start);
+            // The starting weapon is put in a new game's inventory once; a continued game already holds it, and
+            // adding it at every continue grew the saved list by a weapon a time until the save was refused.
+            if (!inventario.itemInventario.Exists(t => t.Name == start.Name))
+                inventario.itemInventario.Add(start);
             var clone = Runtime.Instantiate(start, default);
             inventario.itensCarregado.Add(clone);
             idArmaInicial = clone.GetComponent<item>()!.idItem;
