@@ -19,6 +19,12 @@ public class EndingRunTests
         Assert.Equal((audio.fimJogo, 0f), (audio.novaMusica, audio.volumeMaximoFx));
         Assert.False(c.paraMusica);
 
+        // The signs tell the end of the story in every language, each in its own words.
+        var signs = new List<placa>();
+        run.Runtime.FindAll(signs);
+        Assert.Equal(5, signs.Count);
+        Assert.All(signs, s => Assert.Equal(3, new[] { s.textoPt, s.textoEn, s.textoEs }.Where(t => t.Length > 0).Distinct().Count()));
+
         var passage = run.Runtime.FindObject("Passagem")!;
         Assert.Equal("Fim2", passage.GetComponent<mudarCena>()!.scenaDestino);
         float seconds = TownLevel.CrossTo(run, passage);

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Arrowbound.Engine.Core;
-using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.UI;
 using Arrowbound.Game.control;
 using Arrowbound.Game.world;
 
 namespace Arrowbound.Game.Tests.world;
 
-/// <summary>The ending's own pieces: the ending music however the hero arrives, the story signs, the
-/// player's record and the roll of credits, each in the three languages.</summary>
+/// <summary>The ending's own pieces: the ending music however the hero arrives, the player's record and the
+/// roll of credits, each in the three languages.</summary>
 public class EndingTests
 {
     private const int SegundosDeJogo = 60;
@@ -34,33 +33,6 @@ public class EndingTests
             Assert.Equal((audio.fimJogo, 0f, false), (audio.novaMusica, audio.volumeMaximoFx, f.Controller.paraMusica));
         else
             Assert.Equal((arena, fx), (audio.novaMusica, audio.volumeMaximoFx));
-    }
-
-    [Theory]
-    [InlineData(0, "O guardião caiu", "Aqui termina a jornada.")]
-    [InlineData(1, "The guardian has fallen", "Here the journey ends.")]
-    [InlineData(2, "El guardián ha caído", "Aquí termina el viaje.")]
-    public void The_signs_tell_the_end_of_the_story_in_the_players_language(int idioma, string first, string last)
-    {
-        using var f = new SceneChangeFixture(scene: 42);
-        f.Controller.idioma = idioma;
-        var signs = Enumerable.Range(0, letreiro.Historia.Length).Select(parte => f.Add<letreiro>(Sign(parte))).ToList();
-        f.Step(2);
-        var texts = signs.Select(s => s.Owner.GetComponent<WorldText>()!.Text).ToList();
-        Assert.StartsWith(first, texts[0]);
-        Assert.EndsWith(last, texts[^1]);
-        Assert.Equal(texts.Count, texts.Distinct().Count());
-        Assert.All(texts, t => Assert.InRange(t.Split('\n').Max(l => l.Length), 10, 48));
-    }
-
-    [Fact]
-    public void A_sign_given_a_part_the_story_has_not_got_names_itself_and_the_part()
-    {
-        using var f = new SceneChangeFixture(scene: 42);
-        int parte = letreiro.Historia.Length;
-        f.Add<letreiro>(Sign(parte));
-        f.Step(2);
-        Assert.Contains(f.Log, l => l.Contains($"letreiro{parte}: letreiro.parte is {parte}", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -165,11 +137,6 @@ public class EndingTests
         f.Step(SegundosDeJogo);
         Assert.Equal(thanks.Y, lines[^1].ScreenRect.Y);
     }
-
-    private static SceneObject Sign(int parte) =>
-        new SceneObject("letreiro" + parte) { LocalPosition = new Vector2(parte * 4, 3) }
-            .WithBehaviour(new letreiro { parte = parte })
-            .With(new WorldText());
 
     private static Template Weapon(int id) => new("arma" + id, () => new SceneObject("arma" + id).WithBehaviour(new item { idItem = id }));
 
