@@ -314,9 +314,14 @@ public sealed class _GamerController : Behaviour
         idioma = data.idioma;
         gold = data.gold;
         idFlechaEquipada = data.idFlechaEquipada;
-        qtdFlechas = data.qtdFlechas ?? new int[5];
-        qtdPorcoes = data.qtdPorcoes ?? new int[1];
-        aprimoramentoArma = data.aprimoramentoArma ?? [];
+        // A save's stocks are brought to the lengths the game reads (missing entries 0): an edited or foreign
+        // save with short arrays would make every frame of the display fail.
+        qtdFlechas = AtLeast(data.qtdFlechas, ArrowKinds);
+        qtdPorcoes = AtLeast(data.qtdPorcoes, 1);
+        var levels = data.aprimoramentoArma ?? [];
+        while (levels.Count < aprimoramentoArma.Count)
+            levels.Add(0);
+        aprimoramentoArma = levels;
         itemInvetario = data.itemInventario ?? [];
         idArma = data.idArma;
         idArmaAtual = data.idArma;
@@ -332,6 +337,17 @@ public sealed class _GamerController : Behaviour
             }
         }
         FinishLoad(data.fase);
+    }
+
+    private const int ArrowKinds = 5;
+
+    private static int[] AtLeast(int[]? saved, int length)
+    {
+        if (saved is not null && saved.Length >= length)
+            return saved;
+        var sized = new int[length];
+        saved?.CopyTo(sized, 0);
+        return sized;
     }
 
     private string? WhyNotLoadable(int number)

@@ -106,6 +106,32 @@ public class GameControllerTests
     }
 
     [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(5, 1)]
+    public void A_save_with_short_stocks_continues_with_the_missing_entries_at_0(int arrows, int potions)
+    {
+        using var game = new GameFixture("playerData2.dat");
+        game.StartNewGameFromTitle();
+        var saved = ReadSlot(game, 2);
+        saved.qtdFlechas = [.. Enumerable.Range(7, arrows)];
+        saved.qtdPorcoes = [.. Enumerable.Repeat(3, potions)];
+        saved.aprimoramentoArma = [];
+        saved.fase = 3;
+        using (var s = File.Create(game.SlotFile(2)))
+            SaveGameFile.Write(s, saved);
+
+        game.Restart();
+        game.Runtime.Scenes.Load("load");
+        Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Cena3", 900));
+        game.World.Step(60);
+        var c = game.Controller!;
+        Assert.Equal([.. Enumerable.Range(7, arrows), .. new int[5 - arrows]], c.qtdFlechas);
+        Assert.Equal(potions == 0 ? [0] : [3], c.qtdPorcoes);
+        Assert.All(c.aprimoramentoArma, l => Assert.Equal(0, l));
+    }
+
+    [Theory]
     [InlineData("damaged")]
     [InlineData("truncated")]
     [InlineData("foreign")]
