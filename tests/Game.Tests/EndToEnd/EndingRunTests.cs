@@ -58,4 +58,20 @@ public class EndingRunTests
         using var file = File.OpenRead(Path.Combine(run.Folder, "playerData2.dat"));
         Assert.Equal(42, SaveGameFile.Read(file).fase);
     }
+
+    [Fact]
+    public void The_boss_teleport_from_Boss4_brings_the_hero_into_Fim1_with_the_ending_music()
+    {
+        using var run = new HeroRun();
+        var log = ForestLevel.Continue(run, 41, "Boss4");
+        var audio = run.Runtime.FindInstance<audioController>()!;
+        Assert.NotSame(audio.fimJogo, audio.novaMusica);
+        run.Runtime.FindInstance<Game.enemies.controleDanoInimigo>()!.vidaAtual = 0;
+        Assert.True(run.StepUntil(() => run.Scene == "Fim1", 15 * 60), $"the teleport did not lead into Fim1; the scene is {run.Scene}");
+        run.Step(5);
+        Assert.Equal((audio.fimJogo, 0f), (audio.novaMusica, audio.volumeMaximoFx));
+        using var file = File.OpenRead(Path.Combine(run.Folder, "playerData2.dat"));
+        Assert.Equal(42, SaveGameFile.Read(file).fase);
+        Assert.Empty(ForestLevel.Problems(log));
+    }
 }
