@@ -1,3 +1,4 @@
+using Arrowbound.Engine.Adverts;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Hosting;
@@ -83,6 +84,8 @@ public static class Launcher
         if (options.RecordFile is not null)
             runtime.Input.Observer = recorder = new InputRecorder();
 
+        if (options.Adverts is { } script)
+            runtime.Adverts = new ScriptedAdvertService(script, log);
         GameSetup.Install(runtime);
         try
         {
@@ -110,6 +113,7 @@ public static class Launcher
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFrame = options.ScreenshotFrame ?? 60,
+                HouseAdverts = options.Adverts is null,
             });
             int code = host.Run();
             frames = host.FramesRun;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Routines;
+using Arrowbound.Game.adverts;
 using Arrowbound.Game.control;
 
 namespace Arrowbound.Game.world;
@@ -35,7 +36,7 @@ public sealed class mudarCena : Behaviour
     {
         if (!adsUmaVez)
         {
-            Adverts.Show(Runtime);
+            adsRivo.instance?.showAds();
             adsUmaVez = true;
             StartRoutine(nameof(adsFalse));
         }
