@@ -53,13 +53,16 @@ public sealed class HeroRun : IDisposable
         Step(30);
         foreach (var button in new[] { "btnNovoJogo", "btnNovoSlot2" })
         {
-            Runtime.Input.AddSource(new ClickOnce(button));
+            Click(button);
             Step(10);
         }
         Assert.True(StepUntil(() => Scene == "Cena1" && Hero is not null && Controller?.currentState == GameState.GAMEPLAY, 1200),
             $"no hero in play in Cena1; the scene is {Scene}");
         Step(2);
     }
+
+    /// <summary>Presses the shown, usable button whose object has this name, on the next frame.</summary>
+    public void Click(string button) => Runtime.Input.AddSource(new ClickOnce(button));
 
     /// <summary>A click on a named button on the next frame, as the input timeline's "click" gives it.</summary>
     private sealed class ClickOnce(string button) : IInputSource
