@@ -112,7 +112,8 @@ public sealed partial record AdvertSettings
     {
         if (v is JsonValue j && j.GetValueKind() == JsonValueKind.Number)
         {
-            double d = j.GetValue<double>();
+            // A value set from code holds the number's own type (an int); its text reads the same either way.
+            double d = double.Parse(j.ToJsonString(), CultureInfo.InvariantCulture);
             if (d >= min && d <= max)
                 return (float)d;
         }

@@ -32,4 +32,18 @@ public class AdvertRunTests
         Assert.True(c.painelPause!.IsShownSelf);
         Assert.Contains(adsRivo.AssistiuLog, run.Runtime.Log.Recent());
     }
+
+    [Fact]
+    public void The_shipped_cards_have_their_pictures_and_the_advert_chest_template_is_used_like_a_chest()
+    {
+        using var run = new HeroRun();
+        var cards = AdvertCard.Load(run.Runtime.Resources);
+        Assert.NotEmpty(cards);
+        Assert.All(cards, c => Assert.NotNull(run.Runtime.Rendering.Sprites.Find(c.Sprite)));
+        Assert.Contains(cards, c => c.UntilScene is null);
+
+        var chest = run.Runtime.Instantiate(run.Runtime.Resources.LoadTemplate("templates/bauAds")!, default);
+        Assert.NotNull(chest.GetComponent<adsBau>());
+        Assert.Equal("Interaction", run.Runtime.Physics.Layers.NameOf(chest.Layer));
+    }
 }
