@@ -29,7 +29,7 @@ internal sealed class AdvertCardView
     private readonly Runtime _runtime;
     private readonly CardAdvertService _service;
     private readonly SheetTextures _textures;
-    private bool _pointerWasDown = true;
+    private bool _wasTouching = true;
     private bool _awaitingRelease;
     private Sprite? _sprite;
     private CardAdvertService.CardShow? _shown;
@@ -64,7 +64,7 @@ internal sealed class AdvertCardView
         if (!ReferenceEquals(show, _shown))
         {
             _shown = show;
-            _pointerWasDown = PointerDown(out _);
+            _wasTouching = GetTouchPointCount() > 0;
             _sprite = _runtime.Rendering.Sprites.Find(show.Card.Sprite);
             if (_sprite is null)
             {
@@ -72,9 +72,13 @@ internal sealed class AdvertCardView
                 return;
             }
         }
-        bool down = PointerDown(out var at);
-        bool pressedOnClose = down && !_pointerWasDown && CheckCollisionPointRec(at, CloseButton);
-        _pointerWasDown = down;
+        // A quick click can go down and up between two polls, so the mouse counts by its press; a finger by
+        // touching down this turn.
+        bool touching = GetTouchPointCount() > 0;
+        var at = VirtualScreen.ToVirtual(touching ? GetTouchPosition(0) : GetMousePosition());
+        bool pressed = touching ? !_wasTouching : IsMouseButtonPressed(MouseButton.Left);
+        _wasTouching = touching;
+        bool pressedOnClose = pressed && CheckCollisionPointRec(at, CloseButton);
         if (pressedOnClose || IsKeyPressed(KeyboardKey.Escape) || PadPressed(GamepadButton.RightFaceRight))
             _service.Close();
         else
