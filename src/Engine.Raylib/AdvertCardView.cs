@@ -71,6 +71,11 @@ internal sealed class AdvertCardView
                 _service.Fail($"its picture {show.Card.Sprite} is not in the sprite sheets");
                 return;
             }
+            if (_textures.IsMissing(_textures.Get(_sprite.Sheet)))
+            {
+                _service.Fail($"the image of sheet {_sprite.Sheet.Name} cannot be read");
+                return;
+            }
         }
         // A quick click can go down and up between two polls, so the mouse counts by its press; a finger by
         // touching down this turn.

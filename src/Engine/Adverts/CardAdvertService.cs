@@ -17,9 +17,9 @@ public sealed class CardAdvertService : AdvertService
     private double? _lastPlainEnd;
     private int _turn;
 
-    public CardAdvertService(Runtime runtime, AdvertSettings settings, IReadOnlyList<AdvertCard> cards) : base(runtime?.Log!)
+    public CardAdvertService(Runtime runtime, AdvertSettings settings, IReadOnlyList<AdvertCard> cards)
+        : base((runtime ?? throw new ArgumentNullException(nameof(runtime))).Log)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(cards);
         _runtime = runtime;
