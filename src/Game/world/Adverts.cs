@@ -9,15 +9,18 @@ namespace Arrowbound.Game.world;
 internal static class Adverts
 {
     private const string AdvertClass = "adsRivo";
-    private static readonly List<Behaviour> Scratch = [];
+    // One per thread: tests run several games side by side, each on a thread of its own.
+    [ThreadStatic]
+    private static List<Behaviour>? _scratch;
 
     /// <summary>Asks the advert object, when one is alive, to show a plain advert; true when one was asked.</summary>
     public static bool Show(Runtime runtime)
     {
-        Scratch.Clear();
-        runtime.FindAll(Scratch);
+        var scratch = _scratch ??= [];
+        scratch.Clear();
+        runtime.FindAll(scratch);
         SceneObject? advert = null;
-        foreach (var b in Scratch)
+        foreach (var b in scratch)
         {
             if (b.GetType().Name == AdvertClass)
             {
@@ -25,7 +28,7 @@ internal static class Adverts
                 break;
             }
         }
-        Scratch.Clear();
+        scratch.Clear();
         return advert is not null && runtime.SendMessage(advert, "showAds");
     }
 }
