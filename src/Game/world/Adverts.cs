@@ -9,18 +9,16 @@ namespace Arrowbound.Game.world;
 internal static class Adverts
 {
     private const string AdvertClass = "adsRivo";
-    // One per thread: tests run several games side by side, each on a thread of its own.
-    [ThreadStatic]
-    private static List<Behaviour>? _scratch;
 
     /// <summary>Asks the advert object, when one is alive, to show a plain advert; true when one was asked.</summary>
+    /// <remarks>The list is the call's own: runtimes on other threads (tests run side by side) share nothing, and
+    /// a passage is used too seldom for the list to matter.</remarks>
     public static bool Show(Runtime runtime)
     {
-        var scratch = _scratch ??= [];
-        scratch.Clear();
-        runtime.FindAll(scratch);
+        var behaviours = new List<Behaviour>();
+        runtime.FindAll(behaviours);
         SceneObject? advert = null;
-        foreach (var b in scratch)
+        foreach (var b in behaviours)
         {
             if (b.GetType().Name == AdvertClass)
             {
@@ -28,7 +26,6 @@ internal static class Adverts
                 break;
             }
         }
-        scratch.Clear();
         return advert is not null && runtime.SendMessage(advert, "showAds");
     }
 }

@@ -9,6 +9,7 @@ public sealed class CommittedContentTests
     private static readonly string[] Regions = ["forest", "cave", "town", "snow", "blossom", "boss", "ending"];
     private static readonly string[] Kinds = ["normal", "fire", "water", "thunder", "nature"];
     private static readonly string[] FighterClips = ["stand", "walk", "attack", "hit", "die"];
+    private static readonly string[] BossClips = [.. FighterClips, "windup", "brace", "dash", "crouch", "leap", "cast", "roar", "dizzy", "shock"];
 
     public static readonly TheoryData<string, string[], string[]> Sheets = new()
     {
@@ -16,15 +17,19 @@ public sealed class CommittedContentTests
         { "goblin", FighterClips, [] },
         { "mage", [.. FighterClips, "bolt", "explode"], [] },
         { "orc", FighterClips, [] },
-        { "boss_forest", FighterClips, [] },
-        { "boss_town", FighterClips, [] },
-        { "boss_snow", FighterClips, [] },
-        { "boss_blossom", FighterClips, [] },
+        { "boss_forest", BossClips, [] },
+        { "boss_town", BossClips, [] },
+        { "boss_snow", BossClips, [] },
+        { "boss_blossom", BossClips, [] },
         { "weapons", ["sword", "axe", "spear", "mace", "hammer", "dagger", "bow"], [.. Kinds.Select(k => "arrowOnBow_" + k)] },
         { "arrows", [.. Kinds.Select(k => k + "_fly"), .. Kinds.Select(k => k + "_hit")], [] },
         { "pickups", ["coin", "coinBurst"], ["potion", .. Kinds.Select(k => "bundle_" + k), "weapon_sword", "weapon_axe"] },
         { "props", ["passage"], ["chest_closed", "chest_open", "chestAdvert_closed", "chestAdvert_open", "door_closed", "door_open", "balloon", "alertSign"] },
-        { "npcs", ["vendor_stand", "vendor_talk", "farmer_stand", "woman_stand", "elder_stand"], [] },
+        { "npcs", ["vendor_stand", "vendor_talk", "farmer_stand", "woman_stand", "elder_stand",
+                   "trapper_stand", "trapper_talk", "herbalist_stand", "herbalist_talk", "gardener_stand", "gardener_talk", "monk_stand", "monk_talk"], [] },
+        { "scenery", [], ["snowPine", "snowPineSmall", "snowRock", "iceCrystal", "icicles", "snowHut", "campfire",
+                          "blossomTree", "blossomTreeSmall", "lantern", "stoneLantern", "bridgeRail", "shrine", "bamboo",
+                          "ruinPillar", "flowerBed", "campTent", "banner"] },
         { "spirits", ["fire", "water", "thunder", "nature"], [] },
         { "platforms", [], [.. Regions.Select(r => "platform_" + r)] },
         { "ui", [], ["panel", "button", "button_focus", "button_pressed", "button_disabled", "slider_track", "slider_fill", "slider_knob",

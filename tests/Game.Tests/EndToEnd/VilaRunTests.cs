@@ -23,6 +23,8 @@ public class VilaRunTests
     [InlineData("Vila6", "boticario", false)]
     [InlineData("Vila7", "pastora", false)]
     [InlineData("Vila8", "estalajadeira", true)]
+    [InlineData("Fim1", "fim1_menino", true)]
+    [InlineData("Fim1", "fim1_anciao", false)]
     public void A_townsperson_asks_a_question_and_answers_the_chosen_reply_then_play_goes_on(string scene, string who, bool first)
     {
         using var run = new HeroRun();

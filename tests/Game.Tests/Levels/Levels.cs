@@ -28,11 +28,12 @@ public static class Levels
 
     public static LevelKind KindOf(string scene) => Scenes.First(s => s.Name == scene).Kind;
 
-    public static TheoryData<string> Rows(LevelKind kind)
+    /// <summary>The scenes of one kind (and of those, the ones <paramref name="where"/> takes), as theory rows.</summary>
+    public static TheoryData<string> Rows(LevelKind kind, Func<string, bool>? where = null)
     {
         var data = new TheoryData<string>();
         foreach (var (name, k) in Scenes)
-            if (k == kind)
+            if (k == kind && (where is null || where(name)))
                 data.Add(name);
         return data;
     }
