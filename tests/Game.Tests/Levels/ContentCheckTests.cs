@@ -46,6 +46,15 @@ public class ContentCheckTests
                 coins.Add(Point(9001, "buried", "templates/moeda", 96, 400)); // in the street's rock
                 coins.Add(Point(9002, "aloft", "templates/moeda", 2688, 16)); // high over the staked pit
                 coins.Add(Point(9004, "staked", "templates/moeda", 2688, 410)); // among the stakes
+                // Off-screen markers: one names a coin and switches an entry it has not got; one is sound.
+                var wrong = Point(9003, "wrongMarker", "templates/otimizar", 2400, 352);
+                Property(wrong, "monstros[0]", "object", 9001);
+                Property(wrong, "monstros[1]", "object", 3030);
+                Property(wrong, "qtdMonstros", "int", 2);
+                var sound = Point(9005, "soundMarker", "templates/otimizar", 2800, 352);
+                Property(sound, "monstros[0]", "object", 3036);
+                Layer(map, "Inimigos").Add(wrong);
+                Layer(map, "Inimigos").Add(sound);
             });
             var problems = ContentCheck.CheckScene(content, "Vila2").Select(p => p.ToString()).ToList();
             string all = string.Join("\n", problems);
@@ -60,6 +69,8 @@ public class ContentCheckTests
                 "Vila2: buried (object 9001): position: stands inside rock at (3.0, 1.5)",
                 "Vila2: aloft (object 9002): position: hangs over spikes at (84.0, 13.5)",
                 "Vila2: staked (object 9004): position: lies in the spikes",
+                "Vila2: wrongMarker (object 9003): Otimizar.monstros[0]: buried (object 9001) is not an enemy",
+                "Vila2: wrongMarker (object 9003): Otimizar.qtdMonstros: 2 is not an entry of monstros (0..1), so the marker switches nothing",
             ];
             Assert.All(expected, e => Assert.True(problems.Exists(p => p.StartsWith(e, StringComparison.Ordinal)), $"no \"{e}\" in:\n{all}"));
             Assert.True(problems.Count == expected.Length, all);
