@@ -25,6 +25,10 @@ public sealed record BotOptions
     /// <summary>A potion is drunk at this much life or less.</summary>
     public int DrinkAt { get; init; } = 4;
 
+    /// <summary>Frames between two lines of the walk's trace (shown when it fails); under 30, each line also
+    /// shows what the bot saw (wall, gap, a fall into a pit, an enemy close, the lifts, the ground).</summary>
+    public int TraceEvery { get; init; } = 30;
+
     /// <summary>The walk gives up after this long.</summary>
     public int MaxSeconds { get; init; } = 120;
 
@@ -60,7 +64,7 @@ public sealed class HeroBot
     }
 
     /// <summary>The last steps of the walk, for a failure message.</summary>
-    public string Trace => string.Join("\n", _trace.TakeLast(24));
+    public string Trace => string.Join("\n", _trace.TakeLast(_options.TraceEvery < 30 ? 60 : 24));
 
     /// <summary>Plays until the hero stands before <paramref name="target"/> (its probe finds it); returns
     /// the seconds it took. Fails naming where the walk ended.</summary>
@@ -169,17 +173,18 @@ public sealed class HeroBot
         run.Input.Axis("Horizontal", axis);
 
         bool jumpFoe = foeClose && !fighting && !holdBack;
-        if (hero.Grounded && (wall || gap || bolt || jumpFoe) && !onLift && !fighting)
+        // (Just after a jump the ground check still finds the ground for a few frames: no second press then.)
+        if (hero.Grounded && vy < 0.5f && (wall || gap || bolt || jumpFoe) && !onLift && !fighting)
             Press("Jump");
         else if (!hero.Grounded && vy < 0.5f && hero.extraJumping > 0 && (wall || overNothing) && !onLift)
             Press("Jump");
         if (c.vidaAtual <= _options.DrinkAt && _frame % 20 == 0)
             Press("ItemA");
 
-        if (_frame % 30 == 0)
+        if (_frame % _options.TraceEvery == 0)
             _trace.Add($"{_frame / 60f:F1}s: at {p.X:F1},{p.Y:F1} life {c.vidaAtual} potions {c.qtdPorcoes[0]} arrows {Arrows(c)}"
                 + (foe is { } seen ? $", {seen.Name} at {seen.Position.X:F1},{seen.Position.Y:F1} with {seen.GetComponent<controleDanoInimigo>()!.vidaAtual} life" : "")
-                + (hero.objetoInteracao is { } used ? $", facing {used.Name}" : ""));
+                + (hero.objetoInteracao is { } used ? $", facing {used.Name}" : "") + (_options.TraceEvery < 30 ? $" w{wall} g{gap} o{overNothing} fc{foeClose} lift{onLift}{besideLift} gr{hero.Grounded} ex{hero.extraJumping} vy{vy:F1}" : ""));
     }
 
     private readonly Dictionary<string, (int Last, int Since)> _held = [];

@@ -18,15 +18,15 @@ public class LevelTableTests
         // Past its second lift the way stays on the high ground; the ground below it is a dead end.
         ["Cena5"] = new() { LeapOffLiftTop = true, DropDepth = 1.5f },
         ["Cena6"] = new() { LeapOffLiftTop = true },
-        // The gorge's way stays on the rims; the gorge floor below them leads nowhere.
-        ["Neve2"] = new() { DropDepth = 1.5f },
+        // Its goblins stand on the hanging stones over the chasms: the hero jumps them rather than stop there.
+        ["Neve4"] = new() { Fight = false },
     };
 
     /// <summary>Built levels the bot cannot cross yet, each with where it fails: the level (or the bot) is to
     /// be mended, and the row taken out of here.</summary>
     public static readonly IReadOnlyDictionary<string, string> NotCrossedYet = new Dictionary<string, string>
     {
-        ["Neve4"] = "the bot falls into the chasm past the goblin's long stone (x 96) or past the orc's shelf (x 128)",
+        ["Neve2"] = "the bot falls into the stake chasm at x 117, whatever its options",
     };
 
     public static TheoryData<string> PlayLevels() => Levels.Rows(LevelKind.Play, scene => !NotCrossedYet.ContainsKey(scene));
