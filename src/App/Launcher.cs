@@ -30,12 +30,12 @@ public static class Launcher
         catch (FormatException e)
         {
             Console.Error.WriteLine($"arrowbound: {e.Message}");
-            Console.Error.WriteLine(HostOptions.Usage + CheckContentUsage);
+            Console.Error.WriteLine(HostOptions.Usage + Environment.NewLine + CheckContentUsage);
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(HostOptions.Usage + CheckContentUsage);
+            Console.WriteLine(HostOptions.Usage + Environment.NewLine + CheckContentUsage);
             return 0;
         }
         return check ? CheckContent(options, Console.Out, Console.Error) : Run(options);
