@@ -157,16 +157,27 @@ public static class SceneChecks
         }
     }
 
-    /// <summary>Every townsperson's script reads in every language (<see cref="ScriptCheck"/>).</summary>
+    /// <summary>Every townsperson's script reads in every language (<see cref="ScriptCheck"/>), and no two
+    /// townsfolk of the scene open with the same words (a script copied from another).</summary>
     public static IEnumerable<ContentProblem> Scripts(Runtime runtime, string scene, IReadOnlyList<SceneObject> placed, IReadOnlyList<string> languages)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(languages);
+        var openings = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var o in placed)
         {
             if (o.GetComponent<NPC1>() is not { } npc)
                 continue;
-            foreach (string fault in ScriptCheck.Check(npc.nomeArquivoXml ?? "", languages, runtime.Resources.TryReadText))
+            var faults = ScriptCheck.Check(npc.nomeArquivoXml ?? "", languages, runtime.Resources.TryReadText);
+            foreach (string fault in faults)
                 yield return new ContentProblem(scene, Name(o), "NPC1.nomeArquivoXml", fault);
+            if (faults.Count > 0 || languages.Count == 0)
+                continue;
+            string first = DialogueScript.Parse(runtime.Resources.ReadText(languages[0] + "/" + npc.nomeArquivoXml), npc.nomeArquivoXml!).fala0[0];
+            if (openings.TryGetValue(first, out var other))
+                yield return new ContentProblem(scene, Name(o), "NPC1.nomeArquivoXml", $"{npc.nomeArquivoXml} opens with the very words of {Name(other)}'s script");
+            else
+                openings[first] = o;
         }
     }
 

@@ -42,6 +42,7 @@ public class ContentCheckTests
                 hero["y"] = hero["y"]!.GetValue<int>() - 5 * 32; // five tiles up in the air
                 Property(Object(map, 3048), "scenaDestino", "string", "Nowhere");
                 Property(Object(map, 3001), "nomeArquivoXml", "string", "ninguem.xml");
+                Property(Object(map, 3028), "nomeArquivoXml", "string", "padeira.xml"); // the smith speaks the baker's lines
                 var coins = Layer(map, "Coletaveis");
                 coins.Add(Point(9001, "buried", "templates/moeda", 96, 400)); // in the street's rock
                 coins.Add(Point(9002, "aloft", "templates/moeda", 2688, 16)); // high over the staked pit
@@ -66,6 +67,7 @@ public class ContentCheckTests
                 "Vila2: menino (object 3001): NPC1.nomeArquivoXml: dialogue/pt/ninguem.xml does not exist",
                 "Vila2: menino (object 3001): NPC1.nomeArquivoXml: dialogue/en/ninguem.xml does not exist",
                 "Vila2: menino (object 3001): NPC1.nomeArquivoXml: dialogue/es/ninguem.xml does not exist",
+                "Vila2: ferreiro (object 3028): NPC1.nomeArquivoXml: padeira.xml opens with the very words of padeira (object 3010)'s script",
                 "Vila2: buried (object 9001): position: stands inside rock at (3.0, 1.5)",
                 "Vila2: aloft (object 9002): position: hangs over spikes at (84.0, 13.5)",
                 "Vila2: staked (object 9004): position: lies in the spikes",
