@@ -117,9 +117,7 @@ public class ClimaTests
     public void No_snow_shows_in_the_herbalists_cellar_under_the_rock_and_all_of_it_shows_outside()
     {
         using var run = new HeroRun();
-        run.StartNewGame();
-        run.Runtime.Scenes.Load("Neve3");
-        Assert.True(run.StepUntil(() => run.Scene == "Neve3" && run.Hero is not null, 300), $"Neve3 never came; the scene is {run.Scene}");
+        run.ContinueAt("Neve3");
         var weather = run.Runtime.FindInstance<clima>()!;
         var cellar = weather.abrigo!.GetComponent<Engine.Content.MapObjectInfo>()!.Bounds;
 

@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
-using Arrowbound.Game.Tests.EndToEnd;
 
 namespace Arrowbound.Game.Tests.world;
 
@@ -26,10 +25,7 @@ public sealed class SceneryPlacementTests(SceneryPlacementTests.Game game) : ICl
     /// <summary>The scenes whose maps place scenery, by name, read from the scene list.</summary>
     public static TheoryData<string> ScenesWithScenery()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Arrowbound.slnx")))
-            dir = dir.Parent;
-        string content = Path.Combine(dir!.FullName, "content");
+        string content = Repo.Content;
         var list = JsonNode.Parse(File.ReadAllText(Path.Combine(content, "scenes", "scenes.json")))!["scenes"]!.AsArray();
         var data = new TheoryData<string>();
         foreach (var scene in list)
