@@ -17,6 +17,8 @@ public sealed class StoredSettings
     public const string FileName = "settings.json";
 
     private const double MinSecondsBetweenWrites = 0.25;
+    private const double RetrySecondsAfterFailure = 30;
+    private bool _failing;
     private readonly string _path;
     private readonly Log _log;
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
@@ -105,17 +107,23 @@ public sealed class StoredSettings
         {
             AtomicFile.WriteAllBytes(_path, bytes);
             Dirty = false;
+            if (_failing)
+                _log.Info($"settings are written to {_path} again");
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"settings cannot be written to {_path}: {e.Message}");
+            // Said once: a read-only data folder would otherwise fill the log four times a second.
+            if (!_failing)
+                _log.Error($"settings cannot be written to {_path}: {e.Message}; trying again every {RetrySecondsAfterFailure} s");
+            _failing = true;
         }
     }
 
     /// <summary>End of a frame: writes pending changes unless the last write was a moment ago.</summary>
     internal void FlushIfDue(double realTime)
     {
-        if (!Dirty || realTime - _lastWrite < MinSecondsBetweenWrites)
+        if (!Dirty || realTime - _lastWrite < (_failing ? RetrySecondsAfterFailure : MinSecondsBetweenWrites))
             return;
         _lastWrite = realTime;
         Flush();
@@ -151,7 +159,7 @@ public sealed class StoredSettings
                         break;
                     case "float":
                         foreach (var (k, v) in Section(node, name))
-                            _floats[k] = v?.GetValue<float>() ?? throw new InvalidDataException($"float {k} is null");
+                            _floats[k] = Finite(v?.GetValue<double>() ?? throw new InvalidDataException($"float {k} is null"));
                         break;
                     default:
                         if (node is not null)
@@ -160,7 +168,9 @@ public sealed class StoredSettings
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or IOException)
+        // A key written twice in the file surfaces as an ArgumentException while the object is walked.
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or IOException
+                                    or ArgumentException)
         {
             _texts.Clear();
             _ints.Clear();
@@ -179,6 +189,9 @@ public sealed class StoredSettings
                 $"settings file was damaged ({e.Message}); kept as {Path.GetFileName(kept)}, using defaults"));
         }
     }
+
+    // A number beyond a float's range (1e39, written by hand) would read as infinity, which no write can store.
+    private static float Finite(double value) => (float)Math.Clamp(value, float.MinValue, float.MaxValue);
 
     private static JsonObject Section(JsonNode? node, string name) =>
         node as JsonObject ?? throw new InvalidDataException($"section {name} is not an object");
