@@ -116,4 +116,24 @@ public class SceneryTests
         Assert.Equal(5 + moved, layer.Position.X, 4);
         Assert.Equal(2f, layer.Position.Y);
     }
+
+    [Theory]
+    [InlineData(0, "CORRA")]
+    [InlineData(1, "RUN")]
+    [InlineData(2, "CORRE")]
+    // A language the sign has no words for shows the Portuguese ones.
+    [InlineData(3, "CORRA")]
+    public void A_sign_shows_its_words_in_the_players_language_and_follows_a_change_of_it(int idioma, string shown)
+    {
+        using var world = new TestWorld();
+        var controller = world.Add("controller", new Game.control._GamerController { idioma = 0 }).GetComponent<Game.control._GamerController>()!;
+        var text = new WorldText();
+        var sign = world.Add("sign", text, new placa { texto = text, textoPt = "CORRA", textoEn = "RUN", textoEs = "CORRE" });
+        world.Step(2);
+        Assert.Equal("CORRA", text.Text);
+        controller.idioma = idioma;
+        world.Step(2);
+        Assert.Equal(shown, text.Text);
+        Assert.True(sign.IsAlive);
+    }
 }
