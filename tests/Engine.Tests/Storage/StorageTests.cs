@@ -73,6 +73,21 @@ public class StorageTests
     }
 
     [Fact]
+    public void A_start_removes_the_temporary_files_of_writes_cut_short_but_not_those_of_a_live_process()
+    {
+        using var world = new TestWorld();
+        string dead = Path.Combine(world.DataFolder, $".playerData1.dat.{int.MaxValue}.0123456789abcdef0123456789abcdef.tmp");
+        string live = Path.Combine(world.DataFolder, $".playerData2.dat.{Environment.ProcessId}.0123456789abcdef0123456789abcdef.tmp");
+        string other = Path.Combine(world.DataFolder, "notes.tmp");
+        foreach (var f in new[] { dead, live, other })
+            File.WriteAllText(f, "half a save");
+        world.Restart();
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(live) && File.Exists(other));
+        Assert.Single(world.LogLines, l => l.Contains("removed 1 temporary files", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_atomic_write_that_fails_halfway_leaves_the_old_file_and_no_temporary_file()
     {
         using var world = new TestWorld();

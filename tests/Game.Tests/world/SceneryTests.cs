@@ -117,6 +117,24 @@ public class SceneryTests
         Assert.Equal(2f, layer.Position.Y);
     }
 
+    [Fact]
+    public void A_piece_of_scenery_draws_between_the_parallax_and_the_terrain_and_nothing_meets_it()
+    {
+        using var run = new HeroRun();
+        var resources = run.Runtime.Resources;
+        var far = resources.LoadTemplate("templates/fundoNevePerto")!.Build().GetComponent<SpriteRenderer>()!;
+        var piece = run.Runtime.Instantiate(resources.LoadTemplate("templates/cenario")!, new Vector2(4, 3));
+        var look = piece.GetComponent<SpriteRenderer>()!;
+        look.Sprite = run.Runtime.Rendering.Sprites.Get("scenery#icicles");
+        run.Step();
+
+        Assert.Equal(("Background", "Background"), (look.SortingLayer, far.SortingLayer));
+        Assert.InRange(look.SortingOrder, far.SortingOrder + 1, -1); // tile layers draw from order 0 up
+        Assert.DoesNotContain(piece.Components, c => c is Collider);
+        // Icicles hang from their point: the whole picture lies below it.
+        Assert.Equal(3f, look.Bounds.Max.Y, 3);
+    }
+
     [Theory]
     [InlineData(0, "CORRA")]
     [InlineData(1, "RUN")]
