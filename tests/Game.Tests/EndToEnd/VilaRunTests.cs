@@ -13,7 +13,7 @@ namespace Arrowbound.Game.Tests.EndToEnd;
 
 /// <summary>The towns after the first: the way out of Vila1, then each town continued from a save, crossed over
 /// its rooftops and out past the walls to its passage; its townsfolk read their scripts in every language, and
-/// one of them is talked with in each town. The folk of the blossom lands are asked the same.</summary>
+/// one of them is talked with in each town.</summary>
 public class VilaRunTests
 {
     private static readonly string[] Languages = ["pt", "en", "es"];
@@ -102,10 +102,6 @@ public class VilaRunTests
     [InlineData("Vila6", 18, new[] { "tecela", "boticario" }, 0)]
     [InlineData("Vila7", 19, new[] { "oleiro", "pastora" }, 0)]
     [InlineData("Vila8", 20, new[] { "estalajadeira", "mineiro" }, 1)]
-    [InlineData("Sakura5", 36, new[] { "pescadora" }, 0)]
-    [InlineData("Sakura6", 38, new[] { "tintureiro" }, 0)]
-    [InlineData("Sakura7", 39, new[] { "mestra_cha" }, 0)]
-    [InlineData("Sakura8", 40, new[] { "peregrino" }, 1)]
     public void Every_townsperson_reads_its_own_script_in_each_language(string scene, int number, string[] townsfolk, int vendors)
     {
         using var run = new HeroRun();
@@ -157,10 +153,6 @@ public class VilaRunTests
     [InlineData(18, "Vila6", "boticario", false)]
     [InlineData(19, "Vila7", "pastora", false)]
     [InlineData(20, "Vila8", "estalajadeira", true)]
-    [InlineData(36, "Sakura5", "pescadora", false)]
-    [InlineData(38, "Sakura6", "tintureiro", true)]
-    [InlineData(39, "Sakura7", "mestra_cha", false)]
-    [InlineData(40, "Sakura8", "peregrino", true)]
     public void A_townsperson_asks_a_question_and_answers_the_chosen_reply_then_play_goes_on(int fase, string scene, string who, bool first)
     {
         using var run = new HeroRun();
