@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
 
@@ -49,6 +50,14 @@ public sealed class clima : Behaviour
     /// <summary>Varies the flakes from one level to the next; the game's own random draws are not touched.</summary>
     public int semente = 1;
 
+    /// <summary>A rectangle placed in the map over a place under a roof or in the rock (a cellar, a cave
+    /// behind a door) where no flake shows; null: the weather is everywhere.</summary>
+    public SceneObject? abrigo;
+
+    private Bounds _abrigo;
+    private bool _temAbrigo;
+    private SpriteRenderer[] _looks = [];
+
     private struct Flake
     {
         public Vector2 Place;
@@ -78,10 +87,18 @@ public sealed class clima : Behaviour
         if (count != quantidade)
             Log.Warning($"{Owner.Path}: clima quantidade {quantidade} is kept to {count}");
         float back = Math.Clamp(fracaoAtras, 0f, 1f);
+        if (abrigo is not null)
+        {
+            if (abrigo.GetComponent<MapObjectInfo>() is { Bounds: { Width: > 0, Height: > 0 } box })
+                (_abrigo, _temAbrigo) = (box, true);
+            else
+                Log.Warning($"{Owner.Path}: clima abrigo {abrigo.Path} is not a rectangle placed in the map; the weather falls everywhere");
+        }
         var rng = new GameRandom((ulong)semente * 2654435761UL + 7);
         var centre = Centre();
         _flakes = new Flake[count];
         _objects = new SceneObject[count];
+        _looks = new SpriteRenderer[count];
         for (int i = 0; i < count; i++)
         {
             // Depth runs from 0.45 (far) to 1 (near) in flake order, so the far ones are the first drawn.
@@ -95,7 +112,7 @@ public sealed class clima : Behaviour
             bool behind = i < back * count;
             var tint = cor with { A = cor.A * (0.35f + 0.65f * depth) };
             var flake = new SceneObject("floco");
-            flake.AddComponent(new SpriteRenderer
+            _looks[i] = flake.AddComponent(new SpriteRenderer
             {
                 Sprite = sprites[rng.Range(0, sprites.Length)],
                 Color = tint,
@@ -133,6 +150,8 @@ public sealed class clima : Behaviour
             o.Position = f.Place + new Vector2(MathF.Sin(f.Phase + _time * f.Rate) * balanco * f.Depth, 0);
             if (f.Turn != 0)
                 o.LocalRotation = f.Turn * _time + f.Phase * 57.29578f;
+            if (_temAbrigo)
+                _looks[i].Enabled = !_abrigo.Contains(o.Position);
         }
     }
 

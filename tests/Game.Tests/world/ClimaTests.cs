@@ -113,6 +113,44 @@ public class ClimaTests
         Assert.Single(world.LogLines, l => l.Contains("clima has no sprites", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void No_snow_shows_in_the_herbalists_cellar_under_the_rock_and_all_of_it_shows_outside()
+    {
+        using var run = new HeroRun();
+        run.ContinueAt("Neve3");
+        var weather = run.Runtime.FindInstance<clima>()!;
+        var cellar = weather.abrigo!.GetComponent<Engine.Content.MapObjectInfo>()!.Bounds;
+
+        // Down in the cellar the box of flakes around the camera reaches past its rock on the left.
+        run.Hero!.Owner.Position = new Vector2(142, 3);
+        run.Step(120);
+        var looks = weather.Flocos.Select(f => (f.Position, Look: f.GetComponent<SpriteRenderer>()!)).ToArray();
+        Assert.Contains(looks, l => cellar.Contains(l.Position));
+        Assert.All(looks, l => Assert.Equal(!cellar.Contains(l.Position), l.Look.Enabled));
+
+        // Back out on the ridges every flake falls again.
+        run.Hero.Owner.Position = new Vector2(110, 6);
+        run.Step(120);
+        Assert.All(weather.Flocos, f => Assert.True(f.GetComponent<SpriteRenderer>()!.Enabled, $"a flake at {f.Position} is hidden outdoors"));
+    }
+
+    [Fact]
+    public void A_shelter_that_is_not_a_rectangle_of_the_map_is_reported_and_the_weather_falls_everywhere()
+    {
+        var world = new TestWorld();
+        using var _ = world;
+        world.Add("camera", new Camera2D());
+        var sheet = new SpriteSheet("weather", "weather.png", 16, 8);
+        sheet.AddFrame(new Sprite(sheet, "flake_0", 0, 0, 8, 8, new Vector2(4, 4)), 0.1f);
+        var point = world.Add("cellar");
+        var weather = new clima { quantidade = 30, sprites = [sheet.Frame("flake_0")!], abrigo = point };
+        world.Add("neve", weather);
+        world.Step(10);
+
+        Assert.Single(world.LogLines, l => l.Contains("clima abrigo", StringComparison.Ordinal) && l.Contains("not a rectangle", StringComparison.Ordinal));
+        Assert.All(weather.Flocos, f => Assert.True(f.GetComponent<SpriteRenderer>()!.Enabled));
+    }
+
     [Theory]
     [InlineData("templates/neve", 140, 0f)]
     [InlineData("templates/petalas", 60, 140f)]
