@@ -156,7 +156,7 @@ public sealed class LevelPlan
             return new PlanThing(PlanKind.Passage, name, at);
         if (o.GetComponent<controleDanoInimigo>() is not null && o.GetComponent<chefe>() is null)
             return new PlanThing(PlanKind.Enemy, name, at);
-        if (o.Name == "goblinLimite")
+        if (o.GetComponent<MapObjectInfo>()!.Class == "templates/goblinLimite")
             return new PlanThing(PlanKind.Marker, name, at);
         if (o.Tag == "Armadilha")
             return new PlanThing(PlanKind.Trap, name, at);

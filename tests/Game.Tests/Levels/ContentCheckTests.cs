@@ -12,20 +12,21 @@ public class ContentCheckTests
     /// rules (LevelRules); each is skipped here until its problems, listed, are mended in its own branch.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> BreaksLevelRules = new Dictionary<string, string[]>
     {
-        ["Neve1"] = ["the chest (object 13) stands 0.5 from the roof's edge at x 34 the way jumps from"],
-        ["Caverna5"] = ["the orc (object 509) has no edge marker where its floor ends at the pit at x 126",
+        ["Neve1"] = ["the chest (object 13) stands 0.5 from the roof's edge at x 34 the way drops from"],
+        ["Caverna5"] = ["the orc (object 509) has 5.2 of floor between its markers (x 108..126 at y 3), under six",
             "the chest (object 3003) stands 1.5 from the drop at x 115 the way jumps from"],
-        ["Neve5"] = ["the orc (object 509) has no edge marker where its floor ends at the pit at x 129"],
         ["Neve6"] = ["the goblin (object 503) has 5.2 of floor (x 75..82 at y 4), under six",
-            "the orc (object 506) has no edge markers where its floor x 97..110 ends at pits on both sides"],
-        ["Neve8"] = ["the orc (object 506) has no edge markers where its floor x 62..74 ends at pits on both sides",
+            "the mage (object 509) has 5 of floor (x 115..122 at y 5), under six"],
+        ["Neve7"] = ["the mage (object 505) has 5.1 of floor (x 34..41 at y 8), under six"],
+        ["Neve8"] = ["the orc (object 506) has 5.5 of floor (x 62..74 at y 9), under six",
             "the goblin (object 509) has 4.1 of floor (x 78..88 at y 8), under six",
-            "the orc (object 518) has no edge marker where its floor ends at the pit at x 138"],
+            "the mage (object 512) has 5 of floor (x 101..107 at y 7), under six"],
         ["Sakura5"] = ["the goblin (object 503) has 5.2 of floor (x 67..77 at y 4), under six",
             "the chest (object 3000) stands 1.5 from the pit at x 91 and the drop at x 94 the way jumps from"],
         ["Caverna6"] = ["the goblin (object 506) has 3.2 of floor (x 96..106 at y 8), under six",
             "the chest (object 3000) stands 1.5 from the pit at x 109 the way jumps from"],
-        ["Sakura8"] = ["the goblins (objects 506 and 515) have 3.2 of floor each (x 43..51 at y 5, x 119..127 at y 7), under six"],
+        ["Sakura8"] = ["the goblins (objects 506 and 515) have 3.2 of floor each (x 43..51 at y 5, x 119..127 at y 7), under six",
+            "the mage (object 521) has 3 of floor (x 130..143 at y 5), under six"],
     };
 
     public static TheoryData<string> BuiltScenes() => Scenes(built: true, scene => !BreaksLevelRules.ContainsKey(scene));
