@@ -246,9 +246,12 @@ public static class LevelRules
             return;
         var start = FloorOf(floors, hero.At);
         var goal = FloorOf(floors, passage.At);
-        if (start is null || goal is null)
+        // A hero placed off the ground is the hero check's fault to name.
+        if (start is null)
+            return;
+        if (goal is null)
         {
-            add("alcance", start is null ? hero : passage, Inv($"stands on no floor at ({(start is null ? hero : passage).At.X:0.##}, {(start is null ? hero : passage).At.Y:0.##})"));
+            add("alcance", passage, Inv($"stands on no floor at ({passage.At.X:0.##}, {passage.At.Y:0.##})"));
             return;
         }
         var safe = floors.Where(f => !f.Deadly).ToList();

@@ -80,6 +80,9 @@ public class ContentCheckTests
                 Property(sound, "monstros[0]", "object", 3036);
                 Layer(map, "Inimigos").Add(wrong);
                 Layer(map, "Inimigos").Add(sound);
+                // A goblin's beat cut to five tiles, and an exception the level source declares that excuses nothing.
+                Object(map, 3037)["x"] = 88 * 32;
+                map["properties"]!.AsArray().Add(new JsonObject { ["name"] = "regra.interacao.3036", ["type"] = "string", ["value"] = "the goblin guards the potion" });
             });
             var problems = ContentCheck.CheckScene(content, "Vila2").Select(p => p.ToString()).ToList();
             string all = string.Join("\n", problems);
@@ -97,6 +100,8 @@ public class ContentCheckTests
                 "Vila2: staked (object 9004): position: lies in the spikes",
                 "Vila2: wrongMarker (object 9003): Otimizar.monstros[0]: buried (object 9001) is not an enemy",
                 "Vila2: wrongMarker (object 9003): Otimizar.qtdMonstros: 2 is not an entry of monstros (0..1), so the marker switches nothing",
+                "Vila2: goblin (object 3036): espaco: has 5 of floor to move on (x 86..93 at y 3",
+                "Vila2: scene: regra.interacao.3036: excuses nothing: no interacao fault is at 3036",
             ];
             Assert.All(expected, e => Assert.True(problems.Exists(p => p.StartsWith(e, StringComparison.Ordinal)), $"no \"{e}\" in:\n{all}"));
             Assert.True(problems.Count == expected.Length, all);
