@@ -53,11 +53,29 @@ public static class Launcher
             }
         }
 
-        string dataFolder = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataFolder);
-        string content = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        foreach (var (option, path) in new[] { ("--state-out", options.StateOut), ("--record", options.RecordFile) })
+        {
+            if (path is not null && WhyNotWritable(path) is { } why)
+            {
+                Console.Error.WriteLine($"arrowbound: {option} {path}: {why}");
+                return 2;
+            }
+        }
+
+        string dataFolder;
         var log = new Log();
-        log.OpenFile(Path.Combine(dataFolder, "arrowbound.log"));
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+            Directory.CreateDirectory(dataFolder);
+            log.OpenFile(Path.Combine(dataFolder, "arrowbound.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"arrowbound: --data-dir {options.DataDir ?? "(the default)"}: cannot be used as the data folder: {e.Message}");
+            return 2;
+        }
+        string content = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
         using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log });
         InputRecorder? recorder = null;
         if (timeline is not null)
@@ -99,9 +117,40 @@ public static class Launcher
                 return code;
         }
 
-        recorder?.Save(options.RecordFile!);
-        if (options.StateOut is not null)
-            StateReport.Write(runtime, frames, options.StateOut);
+        try
+        {
+            recorder?.Save(options.RecordFile!);
+            if (options.StateOut is not null)
+                StateReport.Write(runtime, frames, options.StateOut);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"arrowbound: the run's record or state cannot be written: {e.Message}");
+            return 2;
+        }
         return 0;
+    }
+
+    /// <summary>Why a file the run writes at its end could not be written there, checked before the run
+    /// starts; null when it can be.</summary>
+    private static string? WhyNotWritable(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return e.Message;
+        }
+        if (Directory.Exists(full))
+            return "is a folder";
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is not null && !Directory.Exists(folder))
+            return $"its folder {folder} does not exist";
+        if (Path.GetFileName(full).Length > 255)
+            return "the file name is longer than 255 characters";
+        return null;
     }
 }

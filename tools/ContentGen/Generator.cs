@@ -14,6 +14,8 @@ internal static class Generator
         EnemyArt.Build(output);
         PickupArt.Build(output);
         PropArt.Build(output);
+        SceneryArt.Build(output);
+        WeatherArt.Build(output);
         NpcArt.Build(output);
         TerrainArt.Build(output);
         BackgroundArt.Build(output);

@@ -363,7 +363,11 @@ internal static partial class LevelParser
         for (int i = 1; i < quoted.Length - 1; i++)
         {
             if (quoted[i] == '\\' && i + 1 < quoted.Length - 1)
+            {
                 i++;
+                s.Append(quoted[i] == 'n' ? '\n' : quoted[i]);
+                continue;
+            }
             s.Append(quoted[i]);
         }
         return s.ToString();
@@ -371,9 +375,9 @@ internal static partial class LevelParser
 
     /// <summary>Quotes a word for a source when it holds a space, a quote, or could be read as something else.</summary>
     public static string Quote(string s) =>
-        s.Length > 0 && !s.Any(c => c is ' ' or '\t' or '"' or '\\' or '=') && s != "-" && s != "rect"
+        s.Length > 0 && !s.Any(c => c is ' ' or '\t' or '\n' or '"' or '\\' or '=') && s != "-" && s != "rect"
             ? s
-            : "\"" + s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
+            : "\"" + s.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal) + "\"";
 
     [GeneratedRegex(@"^-?\d+$")]
     private static partial Regex IntPattern();

@@ -58,6 +58,15 @@ public sealed class Runtime : IDisposable
         Log = options.Log ?? new Log(() => Time.RealTime);
         Random = new GameRandom(options.Seed);
         Resources = new ContentResources(options.ContentRoot);
+        try
+        {
+            if (AtomicFile.RemoveStale(options.DataFolder) is > 0 and var stale)
+                Log.Info($"removed {stale} temporary files left by interrupted saves");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the data folder's leftover temporary files cannot be removed: {e.Message}");
+        }
         Settings = new StoredSettings(Path.Combine(options.DataFolder, StoredSettings.FileName), Log);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);

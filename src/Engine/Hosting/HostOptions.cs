@@ -68,7 +68,7 @@ public sealed class HostOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = Count(); break;
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir": o.DataDir = Value() is { Length: > 0 } dir ? dir : throw new FormatException("--data-dir needs a folder, not an empty name"); break;
                 case "--input": o.InputFile = Value(); break;
                 case "--record": o.RecordFile = Value(); break;
                 case "--seed": o.Seed = (ulong)Count(); break;

@@ -53,6 +53,45 @@ public static class AtomicFile
         return target;
     }
 
+    /// <summary>Removes the temporary files that writes cut short left in <paramref name="folder"/>: those of
+    /// processes that are no longer running (a write of a live process is left alone). Returns how many.</summary>
+    public static int RemoveStale(string folder)
+    {
+        if (!Directory.Exists(folder))
+            return 0;
+        int removed = 0;
+        foreach (string file in Directory.EnumerateFiles(folder, ".*.tmp"))
+        {
+            // .<name>.<process id>.<guid>.tmp
+            string[] parts = Path.GetFileName(file).Split('.');
+            if (parts.Length < 5 || !int.TryParse(parts[^3], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid))
+                continue;
+            if (pid == Environment.ProcessId || IsRunning(pid))
+                continue;
+            TryDelete(file);
+            if (!File.Exists(file))
+                removed++;
+        }
+        return removed;
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     private static void TryDelete(string path)
     {
         try

@@ -151,7 +151,7 @@ public sealed class StoredSettings
                         break;
                     case "float":
                         foreach (var (k, v) in Section(node, name))
-                            _floats[k] = v?.GetValue<float>() ?? throw new InvalidDataException($"float {k} is null");
+                            _floats[k] = Finite(v?.GetValue<double>() ?? throw new InvalidDataException($"float {k} is null"));
                         break;
                     default:
                         if (node is not null)
@@ -160,7 +160,9 @@ public sealed class StoredSettings
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or IOException)
+        // A key written twice in the file surfaces as an ArgumentException while the object is walked.
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or IOException
+                                    or ArgumentException)
         {
             _texts.Clear();
             _ints.Clear();
@@ -179,6 +181,9 @@ public sealed class StoredSettings
                 $"settings file was damaged ({e.Message}); kept as {Path.GetFileName(kept)}, using defaults"));
         }
     }
+
+    // A number beyond a float's range (1e39, written by hand) would read as infinity, which no write can store.
+    private static float Finite(double value) => (float)Math.Clamp(value, float.MinValue, float.MaxValue);
 
     private static JsonObject Section(JsonNode? node, string name) =>
         node as JsonObject ?? throw new InvalidDataException($"section {name} is not an object");

@@ -23,8 +23,15 @@ public static class SaveGameFile
 
     public const string IntListClass = "System.Collections.Generic.List`1[[System.Int32, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
 
-    /// <summary>Longest array or list a slot file may hold; stocks and the inventory are far shorter.</summary>
+    /// <summary>Most entries an array or list of a slot file may hold; stocks and the inventory are far shorter.</summary>
     public const int MaxLength = 4096;
+
+    /// <summary>Longest array a list may be stored with: a list is stored with its spare room, up to twice its
+    /// entries, so a list of <see cref="MaxLength"/> entries is always read back.</summary>
+    public const int MaxStoredLength = 2 * MaxLength;
+
+    /// <summary>Slot files are a few hundred bytes; one far larger is refused unread.</summary>
+    public const long MaxFileSize = 1 << 20;
 
     private static readonly string[] MemberNames =
     [
@@ -37,10 +44,21 @@ public static class SaveGameFile
 
     // ---- writing -----------------------------------------------------------------------------------
 
+    /// <summary>Writes one record; data the reader would refuse (a list or array of more than
+    /// <see cref="MaxLength"/> entries) throws <see cref="InvalidDataException"/> before anything is written.</summary>
     public static void Write(Stream stream, playerData data)
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(data);
+        foreach (var (member, count) in new (string, int)[]
+                 {
+                     ("qtdFlechas", data.qtdFlechas?.Length ?? 0), ("qtdPorcoes", data.qtdPorcoes?.Length ?? 0),
+                     ("itemInventario", data.itemInventario?.Count ?? 0), ("aprimoramentoArma", data.aprimoramentoArma?.Count ?? 0),
+                 })
+        {
+            if (count > MaxLength)
+                throw new InvalidDataException($"{member} holds {count} entries, more than a save can have ({MaxLength})");
+        }
         using var w = new BinaryWriter(stream, new UTF8Encoding(false), leaveOpen: true);
         var ids = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
         var queue = new Queue<object>();
@@ -244,6 +262,8 @@ public static class SaveGameFile
     public static playerData Read(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
+        if (stream.CanSeek && stream.Length - stream.Position > MaxFileSize)
+            throw new InvalidDataException($"the file is {stream.Length} bytes, far more than a save can be");
         SerializationRecord root;
         try
         {
@@ -298,7 +318,7 @@ public static class SaveGameFile
             return null;
         if (raw is not SZArrayRecord<int> array)
             throw new InvalidDataException($"{member} is not an array of whole numbers");
-        CheckLength(member, array.Length);
+        CheckLength(member, array.Length, MaxLength);
         return array.GetArray();
     }
 
@@ -309,7 +329,9 @@ public static class SaveGameFile
             return null;
         if (list.GetArrayRecord("_items") is not SZArrayRecord<int> items)
             throw new InvalidDataException($"{member}._items is not an array of whole numbers");
-        var values = CheckedItems(member, items.Length, size, items.GetArray());
+        CheckItems(member, items.Length, size);
+        var values = items.GetArray();
+        // Read back with the room it was stored with, so it is written again the same.
         var result = new List<int>(values.Length);
         for (int i = 0; i < size; i++)
             result.Add(values[i]);
@@ -324,7 +346,8 @@ public static class SaveGameFile
             return null;
         if (list.GetArrayRecord("_items") is not SZArrayRecord<string> items)
             throw new InvalidDataException($"{member}._items is not an array of texts");
-        var values = CheckedItems(member, items.Length, size, items.GetArray());
+        CheckItems(member, items.Length, size);
+        var values = items.GetArray();
         var result = new List<string>(values.Length);
         for (int i = 0; i < size; i++)
             result.Add(values[i] ?? throw new InvalidDataException($"{member} entry {i} is missing"));
@@ -350,17 +373,18 @@ public static class SaveGameFile
         return list;
     }
 
-    private static T[] CheckedItems<T>(string member, long length, int size, T[] values)
+    // Checked on the lengths the file states, before the items are built: a hostile length builds nothing.
+    private static void CheckItems(string member, long length, int size)
     {
-        CheckLength(member, length);
+        CheckLength(member, length, MaxStoredLength);
         if (size < 0 || size > length)
             throw new InvalidDataException($"{member} says it holds {size} entries in an array of {length}");
-        return values;
+        CheckLength(member, size, MaxLength);
     }
 
-    private static void CheckLength(string member, long length)
+    private static void CheckLength(string member, long length, int most)
     {
-        if (length > MaxLength)
+        if (length > most)
             throw new InvalidDataException($"{member} holds {length} entries, more than a save can have");
     }
 }

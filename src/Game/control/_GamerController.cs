@@ -269,8 +269,9 @@ public sealed class _GamerController : Behaviour
                 // Written beside the slot file and renamed over it: a failed save leaves the last one whole.
                 AtomicFile.Write(path, s => SaveGameFile.Write(s, data));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
+                // Nothing is written of what the reader would refuse (InvalidDataException): the last save stays whole.
                 Log.Error($"the game cannot be saved to {Path.GetFileName(path)}: {e.Message}");
             }
         }
@@ -313,9 +314,14 @@ public sealed class _GamerController : Behaviour
         idioma = data.idioma;
         gold = data.gold;
         idFlechaEquipada = data.idFlechaEquipada;
-        qtdFlechas = data.qtdFlechas ?? new int[5];
-        qtdPorcoes = data.qtdPorcoes ?? new int[1];
-        aprimoramentoArma = data.aprimoramentoArma ?? [];
+        // A save's stocks are brought to the lengths the game reads (missing entries 0): an edited or foreign
+        // save with short arrays would make every frame of the display fail.
+        qtdFlechas = AtLeast(data.qtdFlechas, ArrowKinds);
+        qtdPorcoes = AtLeast(data.qtdPorcoes, 1);
+        var levels = data.aprimoramentoArma ?? [];
+        while (levels.Count < aprimoramentoArma.Count)
+            levels.Add(0);
+        aprimoramentoArma = levels;
         itemInvetario = data.itemInventario ?? [];
         idArma = data.idArma;
         idArmaAtual = data.idArma;
@@ -333,12 +339,26 @@ public sealed class _GamerController : Behaviour
         FinishLoad(data.fase);
     }
 
+    private const int ArrowKinds = 5;
+
+    private static int[] AtLeast(int[]? saved, int length)
+    {
+        if (saved is not null && saved.Length >= length)
+            return saved;
+        var sized = new int[length];
+        saved?.CopyTo(sized, 0);
+        return sized;
+    }
+
     private string? WhyNotLoadable(int number)
     {
         var entries = Scenes.Entries;
-        return number < 0 || number >= entries.Count
-            ? $"scene number {number} is not in the scene list (0..{entries.Count - 1})"
-            : Scenes.CannotLoad(entries[number].Name);
+        if (number < 0 || number >= entries.Count)
+            return $"scene number {number} is not in the scene list (0..{entries.Count - 1})";
+        // The title is a screen, not a place to play on from: continued into, it would stand in play with no hero.
+        if (entries[number].Name == "Titulo")
+            return "it is the title screen";
+        return Scenes.CannotLoad(entries[number].Name);
     }
 
     private void FinishLoad(int fase)
@@ -346,7 +366,10 @@ public sealed class _GamerController : Behaviour
         var start = ArmaInicial.Length > 0 ? ArmaInicial[0] : null;
         if (inventario is not null && start is not null)
         {
-            inventario.itemInventario.Add(start);
+            // The starting weapon is put in a new game's inventory once; a continued game already holds it, and
+            // adding it at every continue grew the saved list by a weapon a time until the save was refused.
+            if (!inventario.itemInventario.Exists(t => t.Name == start.Name))
+                inventario.itemInventario.Add(start);
             var clone = Runtime.Instantiate(start, default);
             inventario.itensCarregado.Add(clone);
             idArmaInicial = clone.GetComponent<item>()!.idItem;

@@ -68,8 +68,10 @@ public sealed class audioController : Behaviour
             Settings.SetFloat("volumeMaximoMusica", 1);
             Settings.SetFloat("volumeMaximoFx", 1);
         }
-        volumeMaximoMusica = Settings.GetFloat("volumeMaximoMusica");
-        volumeMaximoFx = Settings.GetFloat("volumeMaximoFx");
+        // The sliders go from 0 to 1; a volume edited beyond that into the file would make the opening fade
+        // climb for ever towards it.
+        volumeMaximoMusica = Math.Clamp(Settings.GetFloat("volumeMaximoMusica"), 0f, 1f);
+        volumeMaximoFx = Math.Clamp(Settings.GetFloat("volumeMaximoFx"), 0f, 1f);
         trocarMusica(musicaTitulo, "Titulo", true);
     }
 

@@ -21,12 +21,28 @@ public sealed class DialogueScript
 
     /// <summary>Reads <paramref name="xml"/>; a document that is not well formed or not of this shape is a
     /// <see cref="ContentException"/> naming <paramref name="file"/> and the line of the fault.</summary>
+    private const int MaxDepth = 16;
+    private const long MaxCharacters = 1 << 20;
+
     public static DialogueScript Parse(string xml, string file)
     {
         XDocument doc;
         try
         {
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, MaxCharactersInDocument = MaxCharacters };
+            // A script is four elements deep (dialogos, group, falas, line); a document nested far deeper is
+            // refused before it is built, since building a deep tree costs time by the square of its depth.
+            using (var scan = XmlReader.Create(new StringReader(xml), settings))
+            {
+                while (scan.Read())
+                {
+                    if (scan.Depth > MaxDepth)
+                    {
+                        int line = scan is IXmlLineInfo info ? info.LineNumber : 1;
+                        throw new ContentException($"{file}:{Math.Max(1, line)}: the script is nested deeper than {MaxDepth} elements, far deeper than a script needs");
+                    }
+                }
+            }
             using var reader = XmlReader.Create(new StringReader(xml), settings);
             doc = XDocument.Load(reader, LoadOptions.SetLineInfo | LoadOptions.PreserveWhitespace);
         }

@@ -28,7 +28,9 @@ public sealed class Coin : Behaviour
     {
         Pickup.Effect(this, explodir).SetShown(true);
         audioController!.tocarFx(audioController.fxColeta, 0.3f);
-        _gameController!.gold += valor;
+        // The purse has no limit but an int's: at the top it stays full rather than wrap to a debt.
+        var c = _gameController!;
+        c.gold = (int)Math.Clamp((long)c.gold + valor, int.MinValue, int.MaxValue);
         StartRoutine(nameof(coleta));
     }
 

@@ -9,15 +9,16 @@ namespace Arrowbound.Game.world;
 internal static class Adverts
 {
     private const string AdvertClass = "adsRivo";
-    private static readonly List<Behaviour> Scratch = [];
 
     /// <summary>Asks the advert object, when one is alive, to show a plain advert; true when one was asked.</summary>
+    /// <remarks>The list is the call's own: runtimes on other threads (tests run side by side) share nothing, and
+    /// a passage is used too seldom for the list to matter.</remarks>
     public static bool Show(Runtime runtime)
     {
-        Scratch.Clear();
-        runtime.FindAll(Scratch);
+        var behaviours = new List<Behaviour>();
+        runtime.FindAll(behaviours);
         SceneObject? advert = null;
-        foreach (var b in Scratch)
+        foreach (var b in behaviours)
         {
             if (b.GetType().Name == AdvertClass)
             {
@@ -25,7 +26,6 @@ internal static class Adverts
                 break;
             }
         }
-        Scratch.Clear();
         return advert is not null && runtime.SendMessage(advert, "showAds");
     }
 }

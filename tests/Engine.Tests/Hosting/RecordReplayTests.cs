@@ -118,10 +118,48 @@ public sealed class RecordReplayTests : IDisposable
     [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number")]
     [InlineData(new[] { "--fly" }, "unknown option '--fly'")]
     [InlineData(new[] { "--at-frame", "3" }, "--at-frame needs --screenshot")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
     public void Bad_command_lines_are_refused_with_the_reason(string[] args, string message)
     {
         var e = Assert.Throws<FormatException>(() => HostOptions.Parse(args));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("data-dir is a file", "--data-dir")]
+    [InlineData("data-dir under a file", "--data-dir")]
+    [InlineData("data-dir name too long", "--data-dir")]
+    [InlineData("state-out in a missing folder", "--state-out")]
+    [InlineData("state-out onto a folder", "--state-out")]
+    [InlineData("record in a missing folder", "--record")]
+    public void Bad_paths_on_the_command_line_stop_the_run_before_it_starts_with_one_line(string what, string option)
+    {
+        string file = Path.Combine(_folder, "a-file");
+        File.WriteAllText(file, "x");
+        var options = new HostOptions { Headless = true, Frames = 5, DataDir = _folder };
+        switch (what)
+        {
+            case "data-dir is a file": options.DataDir = file; break;
+            case "data-dir under a file": options.DataDir = Path.Combine(file, "saves"); break;
+            case "data-dir name too long": options.DataDir = Path.Combine(_folder, new string('d', 300)); break;
+            case "state-out in a missing folder": options.StateOut = Path.Combine(_folder, "missing", "s.json"); break;
+            case "state-out onto a folder": options.StateOut = _folder; break;
+            default: options.RecordFile = Path.Combine(_folder, "missing", "r.txt"); break;
+        }
+        var error = new StringWriter();
+        var was = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(2, Launcher.Run(options));
+        }
+        finally
+        {
+            Console.SetError(was);
+        }
+        string said = error.ToString();
+        Assert.StartsWith($"arrowbound: {option} ", said, StringComparison.Ordinal);
+        Assert.Single(said.TrimEnd().Split('\n'));
     }
 
     public void Dispose()

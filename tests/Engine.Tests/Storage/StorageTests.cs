@@ -37,6 +37,7 @@ public class StorageTests
     [InlineData("[1, 2]")]
     [InlineData("{\"int\": {\"valoresIniciais\": \"one\"}}")]
     [InlineData("")]
+    [InlineData("{\"int\": {\"valoresIniciais\": 1, \"valoresIniciais\": 2}}")]
     public void A_damaged_settings_file_is_kept_aside_the_defaults_are_used_and_one_line_says_so(string damaged)
     {
         using var world = new TestWorld();
@@ -52,6 +53,38 @@ public class StorageTests
         world.Restart();
         Assert.Equal(1, world.Runtime.Settings.GetInt("valoresIniciais"));
         Assert.Equal(damaged, File.ReadAllText(file + ".damaged"));
+    }
+
+    [Theory]
+    [InlineData("1e39", float.MaxValue)]
+    [InlineData("-1e308", float.MinValue)]
+    [InlineData("0.5", 0.5f)]
+    public void A_float_beyond_range_reads_as_the_largest_float_and_the_settings_can_still_be_written(string stored, float read)
+    {
+        using var world = new TestWorld();
+        string file = Path.Combine(world.DataFolder, StoredSettings.FileName);
+        File.WriteAllText(file, "{\"float\": {\"volumeMaximoMusica\": " + stored + "}}");
+        world.Restart();
+        Assert.Equal(read, world.Runtime.Settings.GetFloat("volumeMaximoMusica"));
+        world.Runtime.Settings.SetInt("valoresIniciais", 1);
+        world.Runtime.Settings.Flush();
+        Assert.False(world.Runtime.Settings.Dirty);
+        Assert.DoesNotContain(world.LogLines, l => l.Contains("cannot be written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_start_removes_the_temporary_files_of_writes_cut_short_but_not_those_of_a_live_process()
+    {
+        using var world = new TestWorld();
+        string dead = Path.Combine(world.DataFolder, $".playerData1.dat.{int.MaxValue}.0123456789abcdef0123456789abcdef.tmp");
+        string live = Path.Combine(world.DataFolder, $".playerData2.dat.{Environment.ProcessId}.0123456789abcdef0123456789abcdef.tmp");
+        string other = Path.Combine(world.DataFolder, "notes.tmp");
+        foreach (var f in new[] { dead, live, other })
+            File.WriteAllText(f, "half a save");
+        world.Restart();
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(live) && File.Exists(other));
+        Assert.Single(world.LogLines, l => l.Contains("removed 1 temporary files", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -31,8 +31,8 @@ public class HeroCrossingTests
         {
             var p = hero.Owner.Position;
             float vy = hero.playerRb!.Velocity.Y;
-            bool wall = Solid(p + new Vector2(0.3f, 0.2f), Vector2.UnitX, 0.7f) || Solid(p + new Vector2(0.3f, 1.1f), Vector2.UnitX, 0.7f)
-                || physics.RayCast(p + new Vector2(0.3f, 0.5f), Vector2.UnitX, 1.6f, enemies).Hit;
+            bool rock = Solid(p + new Vector2(0.3f, 0.2f), Vector2.UnitX, 0.7f) || Solid(p + new Vector2(0.3f, 1.1f), Vector2.UnitX, 0.7f);
+            bool wall = rock || physics.RayCast(p + new Vector2(0.3f, 0.5f), Vector2.UnitX, 1.6f, enemies).Hit;
             bool gap = !Solid(p + new Vector2(0.9f, 0.1f), -Vector2.UnitY, 1.2f);
             bool overNothing = !Solid(p + new Vector2(0.2f, 0), -Vector2.UnitY, 4f);
             // The lift: wait beside it until it is down, ride it up, step off at the top.
@@ -51,7 +51,8 @@ public class HeroCrossingTests
                 run.Input.Axis("Horizontal", 1);
             if (hero.Grounded && (wall || gap) && !onLift)
                 run.Input.Press("Jump");
-            else if (!hero.Grounded && vy < 0.5f && hero.extraJumping > 0 && (wall || overNothing) && !onLift)
+            // The air jump is kept for rock and pits: spent leaping an enemy it can carry him into one.
+            else if (!hero.Grounded && vy < 0.5f && hero.extraJumping > 0 && (rock || overNothing) && !onLift)
                 run.Input.Press("Jump");
             // Low on life after the goblins and the mage's bolts: drink a healing potion.
             if (run.Controller!.vidaAtual <= 4 && frame % 20 == 0)

@@ -19,7 +19,7 @@ public class HeroRunTests
         Assert.True(hero.Grounded);
         var start = hero.Owner.Position;
         var camera = run.Runtime.Rendering.MainCamera!;
-        var level = new Engine.Graphics.Bounds(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(150, 14));
+        var level = new Engine.Graphics.Bounds(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(190, 14));
         // Near the left end the camera stops at the level's edge rather than show what lies beyond it.
         Assert.Equal((10f, 5.625f), (camera.Position.X, camera.Position.Y));
 
@@ -63,15 +63,17 @@ public class HeroRunTests
         Assert.True(run.StepUntil(() => !hero.naoPodeAtacar, 30), "the attack lock was never freed");
         Assert.False(hero.attaking);
 
-        // On into the spikes of the first pit, with 40 gold in the purse.
+        // On into the spikes of the first pit, past the first steps' lessons, with 40 gold in the purse.
         c.gold = 40;
+        hero.Owner.Position = new System.Numerics.Vector2(60, 3.05f);
+        run.Step(5);
         run.Input.Axis("Horizontal", 1);
         Assert.True(run.StepUntil(() => !hero.estaVivo, 300), $"the hero did not die; it stands at {hero.Owner.Position}");
         long death = run.Host.FramesRun;
         run.Input.Axis("Horizontal", 0);
         Assert.True(c.vidaAtual <= 0);
         Assert.Equal((15, 24, 5), (c.gold, c.qtdFlechas[0], c.qtdPorcoes[0]));
-        Assert.InRange(hero.Owner.Position.X, 24, 28);
+        Assert.InRange(hero.Owner.Position.X, 64, 68);
 
         // 4.5 s of game time later the level is loaded again, with a new hero at the start and full life.
         Assert.True(run.StepUntil(() => run.Hero is { } h && h != hero, 300));
@@ -84,6 +86,8 @@ public class HeroRunTests
         Assert.Equal(start.X, again.Owner.Position.X, 1);
 
         // A second death with 15 gold costs none of it.
+        again.Owner.Position = new System.Numerics.Vector2(60, 3.05f);
+        run.Step(5);
         run.Input.Axis("Horizontal", 1);
         Assert.True(run.StepUntil(() => !again.estaVivo, 400), $"the new hero did not die; it stands at {again.Owner.Position}");
         run.Input.Axis("Horizontal", 0);

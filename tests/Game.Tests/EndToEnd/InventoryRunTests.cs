@@ -133,8 +133,8 @@ public sealed class InventoryRunTests : IDisposable
             run.Click("btnCarregarJogo");
             run.Click("btnCarregarSlot2");
             run.UntilInPlay();
-            // The saved entries in their order, then the starting weapon once more.
-            Assert.Equal(["Machado", "Espada", "Espada"], run.Inventory);
+            // The saved entries in their order; the starting weapon is among them, so it is not added again.
+            Assert.Equal(["Machado", "Espada"], run.Inventory);
             Assert.Equal(run.Poses(1), run.Hand);
 
             run.Input.PressPhysical("Cancel");

@@ -37,6 +37,10 @@ public class AudioControllerTests
     [InlineData(1f, 20)]
     [InlineData(0.5f, 11)]
     [InlineData(0f, 1)]
+    // A volume edited out of the sliders' range into the settings file is taken as the nearest end of it.
+    [InlineData(100f, 20)]
+    [InlineData(1e30f, 20)]
+    [InlineData(-3f, 1)]
     public void The_cross_fade_waits_its_steps_in_real_time_then_loads_the_scene(float volume, int waits)
     {
         var (world, audio) = Start(volume);
@@ -52,7 +56,7 @@ public class AudioControllerTests
         // the load lands the frame after the last step asked for it
         Assert.Equal(waits * 6 + 1, frames);
         Assert.Same(audio.musicaTitulo, audio.sMusic!.Clip);
-        Assert.Equal(volume, audio.sMusic.Volume);
+        Assert.Equal(Math.Clamp(volume, 0f, 1f), audio.sMusic.Volume);
         Assert.True(audio.sMusic.IsPlaying);
     }
 

@@ -53,8 +53,8 @@ public class GameControllerTests
         Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Cena5", 60));
         c = game.Controller!;
         Assert.Equal((1234, 7, 4, 3, 10), (c.gold, c.qtdFlechas[3], c.aprimoramentoArma[0], c.idFlechaEquipada, c.vidaAtual));
-        // The saved entries, then the starting weapon once more.
-        Assert.Equal(["Espada", "Espada"], c.inventario!.itemInventario.Select(t => t.Name));
+        // The saved entries; the starting weapon is among them already, so it is not added again.
+        Assert.Equal(["Espada"], c.inventario!.itemInventario.Select(t => t.Name));
         Assert.Equal(GameState.GAMEPLAY, c.currentState);
     }
 
@@ -82,6 +82,7 @@ public class GameControllerTests
     [Theory]
     [InlineData(40)]  // in the list, its level not built
     [InlineData(99)]  // past the end of the list
+    [InlineData(44)]  // the title screen, which is no place to play on from
     public void A_saved_scene_that_cannot_be_loaded_continues_in_Cena1_with_the_rest_of_the_save(int fase)
     {
         using var game = new GameFixture("playerData2.dat");
@@ -95,13 +96,39 @@ public class GameControllerTests
         game.Restart();
         // Scene 40 is listed with a level file that does not exist.
         var scenes = game.Runtime.Scenes;
-        scenes.SetList(scenes.Entries.Select(e => e.Number == 40 ? ("Sakura8", "scenes/sakura8.tmj") : (e.Name, e.File)));
+        scenes.SetList(scenes.Entries.Select(e => e.Number == 40 ? ("Sakura8", "scenes/missing-level.tmj") : (e.Name, e.File)));
         game.Runtime.Scenes.Load(0);
         Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Titulo", 600));
         game.Runtime.Scenes.Load("load");
         Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Cena1", 900), "the continued game stayed in the loading scene");
         Assert.Equal((321, GameState.GAMEPLAY), (game.Controller!.gold, game.Controller.currentState));
         Assert.Contains(game.World.LogLines, l => l.Contains($"the saved scene number {fase} cannot be loaded", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(5, 1)]
+    public void A_save_with_short_stocks_continues_with_the_missing_entries_at_0(int arrows, int potions)
+    {
+        using var game = new GameFixture("playerData2.dat");
+        game.StartNewGameFromTitle();
+        var saved = ReadSlot(game, 2);
+        saved.qtdFlechas = [.. Enumerable.Range(7, arrows)];
+        saved.qtdPorcoes = [.. Enumerable.Repeat(3, potions)];
+        saved.aprimoramentoArma = [];
+        saved.fase = 3;
+        using (var s = File.Create(game.SlotFile(2)))
+            SaveGameFile.Write(s, saved);
+
+        game.Restart();
+        game.Runtime.Scenes.Load("load");
+        Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Cena3", 900));
+        game.World.Step(60);
+        var c = game.Controller!;
+        Assert.Equal([.. Enumerable.Range(7, arrows), .. new int[5 - arrows]], c.qtdFlechas);
+        Assert.Equal(potions == 0 ? [0] : [3], c.qtdPorcoes);
+        Assert.All(c.aprimoramentoArma, l => Assert.Equal(0, l));
     }
 
     [Theory]
@@ -142,7 +169,7 @@ public class GameControllerTests
         game.Runtime.Scenes.Load("load");
         Assert.True(game.World.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Cena3", 60));
         var c = game.Controller!;
-        Assert.Equal(["Arco", "Espada", "Espada"], c.inventario!.itemInventario.Select(t => t.Name));
+        Assert.Equal(["Arco", "Espada"], c.inventario!.itemInventario.Select(t => t.Name));
         Assert.Equal(50, c.gold);
         Assert.Contains(game.World.LogLines, l => l.Contains("Lendaria has no template under Armas/", StringComparison.Ordinal));
         Assert.Contains(game.World.LogLines, l => l.Contains("../../segredo cannot be loaded", StringComparison.Ordinal));

@@ -184,9 +184,67 @@ public class SaveGameFileTests
 
         static byte[] HugeArray()
         {
-            var bytes = Ours(new playerData { qtdFlechas = new int[SaveGameFile.MaxLength + 1] });
-            return bytes;
+            // Our writer refuses to write it; the framework's writer does not.
+            return Reference(new playerData { qtdFlechas = new int[SaveGameFile.MaxLength + 1] });
         }
+    }
+
+    [Fact]
+    public void Whatever_the_writer_writes_the_reader_reads_and_what_the_reader_would_refuse_is_never_written()
+    {
+        // The longest lists a save may hold, stored with all the spare room a list can have.
+        var full = new List<string>();
+        for (int i = 0; i < SaveGameFile.MaxLength; i++)
+            full.Add("Espada");
+        var roomy = new List<int>(SaveGameFile.MaxStoredLength) { 1, 2, 3 };
+        var back = Read(Ours(new playerData { qtdFlechas = new int[SaveGameFile.MaxLength], itemInventario = full, aprimoramentoArma = roomy }));
+        Assert.Equal((SaveGameFile.MaxLength, SaveGameFile.MaxLength, 3), (back.qtdFlechas!.Length, back.itemInventario!.Count, back.aprimoramentoArma!.Count));
+
+        full.Add("Espada");
+        using var ms = new MemoryStream();
+        var e = Assert.Throws<InvalidDataException>(() => SaveGameFile.Write(ms, new playerData { itemInventario = full }));
+        Assert.Contains("itemInventario", e.Message, StringComparison.Ordinal);
+        Assert.Equal(0, ms.Length);
+    }
+
+    [Fact]
+    public void A_small_file_that_claims_a_list_of_a_billion_entries_is_refused_before_any_of_it_is_built()
+    {
+        // A text list stored with room for 300, its two names and a run of 298 missing entries; the stored
+        // array's length and the run are stretched to 2^30 - 1 entries.
+        var bytes = Ours(Make("long null run"));
+        ReplaceInt(bytes, [0x11], 300, (1 << 30) - 1);
+        ReplaceInt(bytes, [0x0E], 298, (1 << 30) - 3);
+        Assert.True(bytes.Length < 8192);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<InvalidDataException>(() => Read(bytes));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 16 << 20, "the reader built the stretched list");
+
+        static void ReplaceInt(byte[] bytes, byte[] code, int from, int to)
+        {
+            for (int at = 0; at + 9 <= bytes.Length; at++)
+            {
+                if (bytes[at] != code[0])
+                    continue;
+                // An array record is code, id, length; a null run is code, count.
+                int offset = code[0] == 0x11 ? at + 5 : at + 1;
+                if (BitConverter.ToInt32(bytes, offset) == from)
+                {
+                    BitConverter.GetBytes(to).CopyTo(bytes, offset);
+                    return;
+                }
+            }
+            Assert.Fail($"no record {code[0]:X2} with {from} in the file");
+        }
+    }
+
+    [Fact]
+    public void A_file_far_larger_than_any_save_is_refused_unread()
+    {
+        var bytes = new byte[SaveGameFile.MaxFileSize + 1];
+        Ours(Make("new game")).CopyTo(bytes, 0);
+        var e = Assert.Throws<InvalidDataException>(() => Read(bytes));
+        Assert.Contains("far more than a save", e.Message, StringComparison.Ordinal);
     }
 
     /// <summary>Overwrites the 4-byte integer <paramref name="skip"/> bytes past the last occurrence of a

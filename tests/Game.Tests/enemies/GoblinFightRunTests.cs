@@ -47,7 +47,7 @@ public class GoblinFightRunTests
             }
             run.Step();
             foreach (var o in run.Runtime.Objects)
-                if (o.IsAlive && o.GetComponent<WorldText>() is not null)
+                if (o.IsAlive && o.GetComponent<WorldText>() is not null && o.GetComponent<Game.world.placa>() is null)
                     numbers.Add(o);
             barSeen |= damage.barrasVida!.IsShown;
         }

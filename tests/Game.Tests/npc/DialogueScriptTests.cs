@@ -47,6 +47,7 @@ public class DialogueScriptTests
     [InlineData("<dialogos>\n\n  <g name=\"fala1\"><l>x</l></g>\n</dialogos>", 3, "\"fala1\" has no <falas>")]
     [InlineData("<dialogos>\n  solto\n</dialogos>", 1, "text directly inside <dialogos>")]
     [InlineData("<!DOCTYPE dialogos [ <!ENTITY e \"x\"> ]>\n<dialogos/>", 1, "cannot be read as XML")]
+    [InlineData("<dialogos>\n<a><a><a><a><a><a><a><a><a><a><a><a><a><a><a><a><a><a><a><a></a></a></a></a></a></a></a></a></a></a></a></a></a></a></a></a></a></a></a></a></dialogos>", 2, "nested deeper than 16")]
     public void A_broken_script_is_an_error_naming_the_file_and_the_line(string xml, int line, string problem)
     {
         var e = Assert.Throws<ContentException>(() => DialogueScript.Parse(xml, "dialogue/en/guarda.xml"));

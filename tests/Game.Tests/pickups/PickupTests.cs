@@ -11,6 +11,7 @@ public class PickupTests
         // kind, value, stock before, stock after
         { "moeda", 10, 0, 10 },
         { "moeda", 10, 1_000_000, 1_000_010 },   // gold has no limit
+        { "moeda", 10, int.MaxValue - 3, int.MaxValue },  // but an int's, where it stays rather than wrap
         { "flecha2", 5, 98, 103 },               // below the limit a bundle is added in full
         { "flecha2", 5, 99, 99 },
         { "flecha4", 5, 140, 140 },

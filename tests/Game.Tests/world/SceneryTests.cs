@@ -116,4 +116,42 @@ public class SceneryTests
         Assert.Equal(5 + moved, layer.Position.X, 4);
         Assert.Equal(2f, layer.Position.Y);
     }
+
+    [Fact]
+    public void A_piece_of_scenery_draws_between_the_parallax_and_the_terrain_and_nothing_meets_it()
+    {
+        using var run = new HeroRun();
+        var resources = run.Runtime.Resources;
+        var far = resources.LoadTemplate("templates/fundoNevePerto")!.Build().GetComponent<SpriteRenderer>()!;
+        var piece = run.Runtime.Instantiate(resources.LoadTemplate("templates/cenario")!, new Vector2(4, 3));
+        var look = piece.GetComponent<SpriteRenderer>()!;
+        look.Sprite = run.Runtime.Rendering.Sprites.Get("scenery#icicles");
+        run.Step();
+
+        Assert.Equal(("Background", "Background"), (look.SortingLayer, far.SortingLayer));
+        Assert.InRange(look.SortingOrder, far.SortingOrder + 1, -1); // tile layers draw from order 0 up
+        Assert.DoesNotContain(piece.Components, c => c is Collider);
+        // Icicles hang from their point: the whole picture lies below it.
+        Assert.Equal(3f, look.Bounds.Max.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(0, "CORRA")]
+    [InlineData(1, "RUN")]
+    [InlineData(2, "CORRE")]
+    // A language the sign has no words for shows the Portuguese ones.
+    [InlineData(3, "CORRA")]
+    public void A_sign_shows_its_words_in_the_players_language_and_follows_a_change_of_it(int idioma, string shown)
+    {
+        using var world = new TestWorld();
+        var controller = world.Add("controller", new Game.control._GamerController { idioma = 0 }).GetComponent<Game.control._GamerController>()!;
+        var text = new WorldText();
+        var sign = world.Add("sign", text, new placa { texto = text, textoPt = "CORRA", textoEn = "RUN", textoEs = "CORRE" });
+        world.Step(2);
+        Assert.Equal("CORRA", text.Text);
+        controller.idioma = idioma;
+        world.Step(2);
+        Assert.Equal(shown, text.Text);
+        Assert.True(sign.IsAlive);
+    }
 }

@@ -17,9 +17,10 @@ internal static class BackgroundArt
         foreach (var r in Region.All)
         {
             var sheet = new SheetBuilder("bg_" + r.Name);
-            sheet.Add(Frames.Drawn("far", W, 360, W / 2, 180, 100, c => DrawFar(c, r), outline: false));
-            sheet.Add(Frames.Drawn("mid", W, 240, W / 2, 120, 100, c => DrawMid(c, r), outline: false));
-            sheet.Add(Frames.Drawn("near", W, 160, W / 2, 80, 100, c => DrawNear(c, r), outline: false));
+            bool late = LateRegionBackdrops.Draws(r);
+            sheet.Add(Frames.Drawn("far", W, 360, W / 2, 180, 100, c => { if (late) LateRegionBackdrops.Far(c, r); else DrawFar(c, r); }, outline: false));
+            sheet.Add(Frames.Drawn("mid", W, 240, W / 2, 120, 100, c => { if (late) LateRegionBackdrops.Mid(c, r); else DrawMid(c, r); }, outline: false));
+            sheet.Add(Frames.Drawn("near", W, 160, W / 2, 80, 100, c => { if (late) LateRegionBackdrops.Near(c, r); else DrawNear(c, r); }, outline: false));
             output.Sheet(sheet);
         }
     }

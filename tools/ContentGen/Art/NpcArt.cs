@@ -18,6 +18,11 @@ internal static class NpcArt
         ("child", new Look { Hat = HatKind.Cap, HatColour = Palette.Red, Tunic = Palette.Pair(0xE8C040, 0xB08A20), Scale = 0.75f, HeadSize = 1.2f }),
         ("guard", new Look { Hat = HatKind.Helmet, HatColour = Palette.Steel, Tunic = Palette.Pair(0x4A6ABA, 0x30447E), Held = HeldKind.Spear, Skin = Palette.Pair(0xC8946A, 0x946646) }),
         ("vendor", new Look { Hat = HatKind.Cap, HatColour = Palette.Pair(0x8A3AA8, 0x5A246E), Tunic = Palette.Pair(0xE8A040, 0xB0742A), Apron = true, Beard = true, Bulk = 1.25f, Hair = Palette.Pair(0x3A2A20, 0x241A14) }),
+        // The snow lands' folk go in furs and hoods; the blossom lands' in light cloth.
+        ("trapper", new Look { Hat = HatKind.Hood, HatColour = Palette.Pair(0x9A7A5A, 0x64503C), Tunic = Palette.Pair(0x8A6446, 0x5A402C), Pants = Palette.Pair(0x5A5A6A, 0x3C3C4A), Boots = Palette.Pair(0x6A5040, 0x44342A), Belt = Palette.Pair(0xD8D0C0, 0x9A9080), Beard = true, Bulk = 1.2f, Hair = Palette.Pair(0x6A4A30, 0x44301E), Skin = Palette.Pair(0xE8B490, 0xB4805E), Held = HeldKind.Spear }),
+        ("herbalist", new Look { Hat = HatKind.Hood, HatColour = Palette.Pair(0x4A7A8A, 0x2E5260), Tunic = Palette.Pair(0x6A8A6A, 0x46604A), Robe = true, Belt = Palette.Pair(0xE8E0C8, 0xB0A888), Hair = Palette.Pair(0xD0D0DA, 0x9A9AA8) }),
+        ("gardener", new Look { Hat = HatKind.Straw, HatColour = Palette.Pair(0xE8D080, 0xB09A4A), Tunic = Palette.Pair(0x6A9AC8, 0x44709A), Apron = true, Pants = Palette.Pair(0x7A6A58, 0x524636), Hair = Palette.Pair(0x2A2220, 0x1A1414) }),
+        ("monk", new Look { Hat = HatKind.None, Tunic = Palette.Pair(0xD89A4A, 0xA06A2A), Robe = true, Belt = Palette.Pair(0x8A3A3A, 0x5A2428), Held = HeldKind.Staff, Skin = Palette.Pair(0xEAC09A, 0xB88C6A) }),
     ];
 
     public static void Build(ContentOutput output)
@@ -25,7 +30,7 @@ internal static class NpcArt
         var sheet = new SheetBuilder("npcs");
         foreach (var (name, look) in People)
         {
-            float grip = look.Held == HeldKind.Spear ? 170f : 90f;
+            float grip = look.Held is HeldKind.Spear or HeldKind.Staff ? 170f : 90f;
             sheet.AddClip(name + "_stand", Frames.Run(name + "_stand", 2, (n, i) =>
                 Frames.Figure(n, 48, 48, 24, 45, look, Pose.Stand(-0.7f * i) with { Grip = grip }, 400)));
             sheet.AddClip(name + "_talk", Frames.Run(name + "_talk", 2, (n, i) =>

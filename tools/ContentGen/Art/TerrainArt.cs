@@ -103,6 +103,11 @@ internal static class TerrainArt
 
     private static void DrawTopLayer(Canvas c, int ox, int oy, (bool Top, bool Left, bool Right, bool Bottom) e, Region r, GameRandom rng, int variant)
     {
+        if (r.Name == "snow")
+        {
+            DrawSnowTop(c, ox, oy, e, r, rng, variant);
+            return;
+        }
         var top = r.Top;
         c.FillRect(ox, oy, T, 1, Palette.Ink);
         c.FillRect(ox, oy + 1, T, 7, top.Light);
@@ -119,6 +124,15 @@ internal static class TerrainArt
             c.FillRect(ox + rng.Range(3, T - 5), oy + rng.Range(3, 7), 2, 1, top.Shade);
         if (variant == 1)
             c.FillRect(ox + 12, oy + 3, 3, 2, r.Accent.Light);
+        if (r.Name == "blossom")
+        {
+            // Fallen petals lie in the grass.
+            for (int i = 0; i < 3 + variant; i++)
+            {
+                int px = ox + rng.Range(3, T - 5), py = oy + rng.Range(2, 8);
+                c.FillRect(px, py, 2, 1, i % 2 == 0 ? r.Accent.Shade : r.Detail.Light);
+            }
+        }
         if (e.Left)
         {
             c.FillRect(ox, oy, 2, 10, Palette.Ink);
@@ -128,6 +142,47 @@ internal static class TerrainArt
         {
             c.FillRect(ox + T - 2, oy, 2, 10, Palette.Ink);
             c.FillRect(ox + T - 4, oy + 1, 2, 8, top.Shade);
+        }
+    }
+
+    /// <summary>
+    /// A deep blanket of snow: rounded drifts that bulge over the rock below in lumps (a pattern that repeats
+    /// every 8 pixels, so neighbouring tops join), blue shade beneath them, glints on the crust, and the snow
+    /// rounding over an exposed side.
+    /// </summary>
+    private static void DrawSnowTop(Canvas c, int ox, int oy, (bool Top, bool Left, bool Right, bool Bottom) e, Region r, GameRandom rng, int variant)
+    {
+        var snow = r.Top;
+        c.FillRect(ox, oy, T, 1, Palette.Ink);
+        c.FillRect(ox, oy + 1, T, 9, snow.Light);
+        for (int x = 0; x < T; x++)
+        {
+            int k = (x + variant * 3) % 8;
+            float bulge = 1 - (k - 3.5f) * (k - 3.5f) / 12.25f;
+            int drop = (int)MathF.Round(bulge * 3);
+            if (e.Left && x < 3 || e.Right && x > T - 4)
+                drop = Math.Min(drop, 1);
+            c.FillRect(ox + x, oy + 10, 1, drop, snow.Light);
+            c.FillRect(ox + x, oy + 8 + drop, 1, 2, snow.Shade);
+            c.Plot(ox + x, oy + 10 + drop, Palette.Ink.Mix(snow.Shade, 45));
+        }
+        // The crust catches the light; a few blue hollows.
+        c.FillRect(ox, oy + 1, T, 1, Palette.White);
+        for (int i = 0; i < 2 + variant; i++)
+        {
+            c.Plot(ox + rng.Range(2, T - 3), oy + rng.Range(2, 6), r.Accent.Light);
+            c.FillRect(ox + rng.Range(3, T - 6), oy + rng.Range(4, 8), 3, 1, snow.Shade);
+        }
+        if (e.Left)
+        {
+            c.FillRect(ox, oy, 1, 11, Palette.Ink);
+            c.FillRect(ox + 1, oy + 1, 1, 9, snow.Light);
+            c.Plot(ox + 1, oy, Palette.Ink);
+        }
+        if (e.Right)
+        {
+            c.FillRect(ox + T - 1, oy, 1, 11, Palette.Ink);
+            c.FillRect(ox + T - 3, oy + 2, 2, 8, snow.Shade);
         }
     }
 

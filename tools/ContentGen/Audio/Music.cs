@@ -115,15 +115,16 @@ internal static class Music
             BassVoice = new ChannelDefinition { Wave = Waveform.Triangle, Volume = 0.3, Gate = 0.9, Envelope = new EnvelopeDefinition(0.02, 0.3, 0.5, 0.3) },
             HarmonyVoice = new ChannelDefinition { Wave = Waveform.Triangle, Volume = 0.16, Gate = 0.8, Envelope = Bell },
         };
-        // Blossom lands, second theme: A minor pentatonic, a light step.
+        // Blossom lands, second theme: a light step in D major pentatonic, plucked over a bouncing bass.
         yield return new MusicStyle
         {
-            Name = "musicaSakuraDois", Tempo = 96, Root = 57, Scale = PentaMinor, Seed = 1010, MelodyOctave = 2, MelodyRange = 6,
-            Progression = [0, 2, 3, 1, 0, 2, 4, 3],
+            Name = "musicaSakuraDois", Tempo = 100, Root = 62, Scale = PentaMajor, Seed = 1010, MelodyOctave = 1, MelodyRange = 6,
+            Progression = [0, 2, 3, 1, 0, 2, 4, 0],
             Rhythms = [[4, 2, 2, 8], [2, 2, 4, 4, 4], [6, 2, 4, 4], [4, 4, 8]],
             Bass = BassKind.RootFifth, Harmony = HarmonyKind.Arp8,
-            Lead = new ChannelDefinition { Wave = Waveform.Square, Duty = 0.25, Volume = 0.14, Envelope = Soft, Vibrato = new VibratoDefinition(0.3, 5.5, 0.15) },
-            HarmonyVoice = new ChannelDefinition { Wave = Waveform.Triangle, Volume = 0.16, Gate = 0.7, Envelope = Bell },
+            Lead = new ChannelDefinition { Wave = Waveform.Square, Duty = 0.25, Volume = 0.13, Envelope = new EnvelopeDefinition(0.003, 0.12, 0.35, 0.12), Vibrato = new VibratoDefinition(0.25, 5.5, 0.15) },
+            BassVoice = new ChannelDefinition { Wave = Waveform.Triangle, Volume = 0.32, Gate = 0.6, Envelope = new EnvelopeDefinition(0.004, 0.1, 0.5, 0.08) },
+            HarmonyVoice = new ChannelDefinition { Wave = Waveform.Sine, Volume = 0.15, Gate = 0.7, Envelope = Bell },
             Snare = "....h.......h..h",
         };
         // Cave: dark and slow, C phrygian over a low drone, with a heartbeat.
@@ -138,14 +139,18 @@ internal static class Music
             HarmonyVoice = new ChannelDefinition { Wave = Waveform.Sine, Volume = 0.14, Gate = 0.9, Envelope = new EnvelopeDefinition(0.8, 0.5, 0.7, 0.8) },
             Kick = "x..x............",
         };
-        // Ending: triumphant, C major with a march beat.
+        // Ending: warm and resolving, F major at an easy pace, a soft voice over broken chords, every
+        // phrase leaning home and the last one arriving (IV, V, I).
         yield return new MusicStyle
         {
-            Name = "musicaFinal", Tempo = 120, Root = 60, Scale = Major, Seed = 1212,
-            Progression = [0, 3, 4, 0, 5, 3, 4, 0],
-            Rhythms = [[4, 2, 2, 4, 4], [2, 2, 2, 2, 4, 4], [8, 4, 4], [4, 4, 2, 2, 4]],
-            Bass = BassKind.Octaves, Harmony = HarmonyKind.Arp16,
-            Kick = "x...x...x...x...", Snare = "....s.......s.ss",
+            Name = "musicaFinal", Tempo = 92, Root = 65, Scale = Major, Seed = 1212, MelodyOctave = 1, MelodyRange = 7,
+            Progression = [0, 5, 3, 4, 0, 3, 4, 0],
+            Rhythms = [[6, 2, 8], [4, 4, 8], [4, 2, 2, 8], [8, 4, 4], [12, 4]],
+            Bass = BassKind.Walking, Harmony = HarmonyKind.Broken,
+            Lead = new ChannelDefinition { Wave = Waveform.Triangle, Volume = 0.36, Gate = 0.9, Envelope = new EnvelopeDefinition(0.03, 0.2, 0.65, 0.3), Vibrato = new VibratoDefinition(0.18, 4.5, 0.25) },
+            BassVoice = new ChannelDefinition { Wave = Waveform.Triangle, Volume = 0.3, Gate = 0.85, Envelope = new EnvelopeDefinition(0.01, 0.2, 0.6, 0.15) },
+            HarmonyVoice = new ChannelDefinition { Wave = Waveform.Square, Duty = 0.5, Volume = 0.06, Gate = 0.8, Envelope = new EnvelopeDefinition(0.02, 0.25, 0.4, 0.3) },
+            Kick = "x.......x.......", Snare = "........h.......",
         };
     }
 }
