@@ -63,7 +63,9 @@ public static class Launcher
         }
 
         string dataFolder;
-        var log = new Log();
+        // Lines are stamped with the run's own clock once the runtime exists (before it, 0).
+        Runtime? clock = null;
+        var log = new Log(() => clock?.Time.RealTime ?? 0);
         try
         {
             dataFolder = DataFolder.Resolve(options.DataDir);
@@ -77,6 +79,7 @@ public static class Launcher
         }
         string content = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
         using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log });
+        clock = runtime;
         InputRecorder? recorder = null;
         if (timeline is not null)
             runtime.Input.AddSource(timeline);
@@ -117,6 +120,8 @@ public static class Launcher
                 return code;
         }
 
+        if (runtime.Scenes.NothingToRun)
+            return 1;
         try
         {
             recorder?.Save(options.RecordFile!);

@@ -31,6 +31,9 @@ public sealed class SceneManager
     /// <summary>Set by <see cref="Quit"/>; the host ends after the frame that asked.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The first scene of the run could not be loaded, so the run ended with nothing shown.</summary>
+    public bool NothingToRun { get; private set; }
+
     /// <summary>Whether a load is waiting for the next frame.</summary>
     public bool LoadPending => _pending is not null;
 
@@ -132,6 +135,13 @@ public sealed class SceneManager
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             _runtime.Log.Error($"scene {entry.Name} (number {entry.Number}) cannot be loaded: {e.Message}");
+            // With no scene loaded yet there is nothing to go on with: a run that would show nothing ends.
+            if (ActiveNumber < 0)
+            {
+                _runtime.Log.Error("no scene could be loaded; the run ends");
+                NothingToRun = true;
+                Quit();
+            }
             return;
         }
         _runtime.RemoveSceneObjects();

@@ -17,6 +17,8 @@ public sealed class StoredSettings
     public const string FileName = "settings.json";
 
     private const double MinSecondsBetweenWrites = 0.25;
+    private const double RetrySecondsAfterFailure = 30;
+    private bool _failing;
     private readonly string _path;
     private readonly Log _log;
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
@@ -105,17 +107,23 @@ public sealed class StoredSettings
         {
             AtomicFile.WriteAllBytes(_path, bytes);
             Dirty = false;
+            if (_failing)
+                _log.Info($"settings are written to {_path} again");
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"settings cannot be written to {_path}: {e.Message}");
+            // Said once: a read-only data folder would otherwise fill the log four times a second.
+            if (!_failing)
+                _log.Error($"settings cannot be written to {_path}: {e.Message}; trying again every {RetrySecondsAfterFailure} s");
+            _failing = true;
         }
     }
 
     /// <summary>End of a frame: writes pending changes unless the last write was a moment ago.</summary>
     internal void FlushIfDue(double realTime)
     {
-        if (!Dirty || realTime - _lastWrite < MinSecondsBetweenWrites)
+        if (!Dirty || realTime - _lastWrite < (_failing ? RetrySecondsAfterFailure : MinSecondsBetweenWrites))
             return;
         _lastWrite = realTime;
         Flush();

@@ -162,6 +162,18 @@ public sealed class RecordReplayTests : IDisposable
         Assert.Single(said.TrimEnd().Split('\n'));
     }
 
+    [Fact]
+    public void A_first_scene_that_cannot_be_loaded_ends_the_run_with_an_error_instead_of_showing_nothing_for_ever()
+    {
+        string content = Path.Combine(_folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "scenes", "scenes.json"), "{ \"scenes\": [ { \"name\": \"Inicio\", \"file\": \"scenes/inicio.tmj\" } ] }");
+        File.WriteAllText(Path.Combine(content, "scenes", "inicio.tmj"), "{ broken");
+        // No frame limit: only the failed load can end this run.
+        var options = new HostOptions { Headless = true, DataDir = Path.Combine(_folder, "data"), ContentDir = content };
+        Assert.Equal(1, Launcher.Run(options));
+    }
+
     public void Dispose()
     {
         try

@@ -88,6 +88,24 @@ public class StorageTests
     }
 
     [Fact]
+    public void Settings_that_cannot_be_written_are_reported_once_and_tried_again_now_and_then()
+    {
+        using var world = new TestWorld();
+        // A folder where the file should be: every write fails, for root as for anyone.
+        Directory.CreateDirectory(Path.Combine(world.DataFolder, StoredSettings.FileName));
+        world.Restart();
+        world.Runtime.Settings.SetInt("valoresIniciais", 1);
+        world.Step(60 * 40);
+        Assert.Single(world.LogLines, l => l.Contains("settings cannot be written", StringComparison.Ordinal));
+        Assert.True(world.Runtime.Settings.Dirty);
+
+        Directory.Delete(Path.Combine(world.DataFolder, StoredSettings.FileName));
+        world.Step(60 * 31);
+        Assert.False(world.Runtime.Settings.Dirty);
+        Assert.Single(world.LogLines, l => l.Contains("settings are written", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_atomic_write_that_fails_halfway_leaves_the_old_file_and_no_temporary_file()
     {
         using var world = new TestWorld();
