@@ -9,6 +9,7 @@ public sealed class CommittedContentTests
     private static readonly string[] Regions = ["forest", "cave", "town", "snow", "blossom", "boss", "ending"];
     private static readonly string[] Kinds = ["normal", "fire", "water", "thunder", "nature"];
     private static readonly string[] FighterClips = ["stand", "walk", "attack", "hit", "die"];
+    private static readonly string[] BossClips = [.. FighterClips, "windup", "brace", "dash", "crouch", "leap", "cast", "roar", "dizzy", "shock"];
 
     public static readonly TheoryData<string, string[], string[]> Sheets = new()
     {
@@ -16,10 +17,10 @@ public sealed class CommittedContentTests
         { "goblin", FighterClips, [] },
         { "mage", [.. FighterClips, "bolt", "explode"], [] },
         { "orc", FighterClips, [] },
-        { "boss_forest", FighterClips, [] },
-        { "boss_town", FighterClips, [] },
-        { "boss_snow", FighterClips, [] },
-        { "boss_blossom", FighterClips, [] },
+        { "boss_forest", BossClips, [] },
+        { "boss_town", BossClips, [] },
+        { "boss_snow", BossClips, [] },
+        { "boss_blossom", BossClips, [] },
         { "weapons", ["sword", "axe", "spear", "mace", "hammer", "dagger", "bow"], [.. Kinds.Select(k => "arrowOnBow_" + k)] },
         { "arrows", [.. Kinds.Select(k => k + "_fly"), .. Kinds.Select(k => k + "_hit")], [] },
         { "pickups", ["coin", "coinBurst"], ["potion", .. Kinds.Select(k => "bundle_" + k), "weapon_sword", "weapon_axe"] },

@@ -1,19 +1,21 @@
 using System.Numerics;
 using Arrowbound.Engine.Content;
-using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.UI;
 using Arrowbound.Game.control;
 using Arrowbound.Game.enemies;
+using Arrowbound.Game.ui;
 using Arrowbound.Game.world;
 
 namespace Arrowbound.Game.Tests.EndToEnd;
 
-/// <summary>The forest's arena, continued from a save: a closed stretch of forest with its king, who falls to
-/// the hero's sword; ten seconds after its fall the way on to "Vila1" opens by itself.</summary>
+/// <summary>The forest's arena, continued from a save: a closed stretch of forest with its king, who sleeps
+/// until the hero comes near and then fights; a player who has learnt his tells beats him, one who only
+/// stands and swings does not; ten seconds after his fall the way on to "Vila1" opens by itself.</summary>
 public class Boss1RunTests
 {
     [Fact]
-    public void A_saved_game_continues_in_Boss1_a_closed_arena_whose_one_enemy_is_the_king_and_far_tougher_than_an_orc()
+    public void A_saved_game_continues_in_Boss1_a_closed_arena_whose_one_enemy_is_the_king_asleep_until_the_hero_comes()
     {
         using var run = new HeroRun();
         var log = ForestLevel.Continue(run, 11, "Boss1");
@@ -34,81 +36,50 @@ public class Boss1RunTests
 
         var enemies = run.Runtime.Objects.Where(o => o.IsAlive && o.GetComponent<controleDanoInimigo>() is not null).ToList();
         var king = Assert.Single(enemies);
-        Assert.NotNull(king.GetComponent<Orc>());
+        var boss = king.GetComponent<chefe>()!;
         Assert.Equal("boss_forest", king.GetComponent<SpriteRenderer>()!.Sprite!.Sheet.Name);
-        Assert.InRange(king.GetComponent<controleDanoInimigo>()!.vidaAtual, 60, 200);
+        Assert.InRange(king.GetComponent<controleDanoInimigo>()!.vidaAtual, 50, 200);
         var tele = run.Runtime.FindInstance<teleBoss>()!;
         Assert.Equal("Vila1", tele.scenaDestino);
         Assert.Same(king.GetComponent<controleDanoInimigo>(), tele.controleDanoInimigo);
 
-        // Left alone, the king walks its floor from wall to wall and never leaves it.
-        float y0 = king.Position.Y, least = king.Position.X, most = king.Position.X;
-        for (int i = 0; i < 60 * 20; i++)
-        {
-            run.Step();
-            least = MathF.Min(least, king.Position.X);
-            most = MathF.Max(most, king.Position.X);
-            Assert.True(MathF.Abs(king.Position.Y - y0) < 0.3f, $"the king went from y {y0} to {king.Position}");
-        }
-        Assert.True(most - least > 6, $"the king kept between x {least} and {most}");
-        Assert.InRange(least, 2.5f, 42);
-        Assert.InRange(most, 2.5f, 42);
-        Assert.True(king.IsAlive);
+        // Asleep while the hero keeps his distance, and no bar yet.
+        var bar = king.GetComponentInChildren<barraChefe>()!;
+        run.Step(120);
+        Assert.Equal(ChefeState.DORMINDO, boss.currentState);
+        Assert.False(bar.painel!.IsShown);
+
+        // Coming near wakes him with a roar; the bar with his name shows across the top, clear of the hearts
+        // (left) and the purse (right).
+        run.Input.Axis("Horizontal", 1);
+        Assert.True(run.StepUntil(() => boss.acordado, 60 * 6), $"the king slept on with the hero at {hero.Owner.Position}");
+        run.Input.Axis("Horizontal", 0);
+        Assert.Equal(ChefeState.RUGINDO, boss.currentState);
+        run.Step(2);
+        Assert.True(bar.painel!.IsShown);
+        Assert.Equal("REI GOBLIN", bar.nome!.Text);
+        var frame = bar.painel.GetComponent<UiElement>()!.ScreenRect;
+        Assert.True(frame.X > 100 && frame.X + frame.Width < 530 && frame.Y < 20, $"the bar's frame is at {frame}");
+        Assert.Empty(ForestLevel.Problems(log));
     }
 
     [Fact]
-    public void The_hero_cuts_the_king_down_with_the_sword_and_ten_seconds_later_the_arena_gives_way_to_Vila1()
+    public void A_player_who_reads_the_kings_tells_cuts_him_down_and_ten_seconds_later_the_arena_gives_way_to_Vila1()
     {
         using var run = new HeroRun();
         var log = ForestLevel.Continue(run, 11, "Boss1");
-        var hero = run.Hero!;
-        var controller = run.Controller!;
-        var king = run.Runtime.Objects.Single(o => o.IsAlive && o.GetComponent<controleDanoInimigo>() is not null);
-        var life = king.GetComponent<controleDanoInimigo>()!;
-        int full = life.vidaAtual;
-
-        // A careful fighter: the king does not follow a hero it has seen, so it walks in, strikes once while the
-        // king raises its club, steps back out of its reach and lets any swing end before going in again; it drinks
-        // a potion when its life runs low.
-        var orc = king.GetComponent<Orc>()!;
-        int frame = 0, struckAt = -1000, still = 0;
-        var trace = new List<string>();
-        for (; frame < 60 * 150 && life.vidaAtual > 0 && hero.estaVivo; frame++)
-        {
-            float dx = king.Position.X - hero.Owner.Position.X;
-            bool facing = dx > 0 ? !hero.lookLeft : hero.lookLeft;
-            float axis;
-            if (controller.vidaAtual <= 4 && frame % 30 == 0)
-                run.Input.Press("ItemA"); // a potion when life runs low
-            if (frame - struckAt < 24)
-                axis = 0; // the stroke
-            else if (frame - struckAt < 60)
-                axis = MathF.Abs(dx) < 3.2f ? -MathF.Sign(dx) : 0; // out of reach
-            else if (orc.attaking && MathF.Abs(dx) > 2.3f)
-                axis = 0; // the swing runs to its end
-            else if (MathF.Abs(dx) > 1.45f || !facing)
-                axis = MathF.Sign(dx);
-            else
-            {
-                // Standing, not running: from a run the same button draws the bow.
-                axis = 0;
-                if (++still > 3)
-                {
-                    run.Input.Press("Acao1");
-                    struckAt = frame;
-                }
-            }
-            if (axis != 0)
-                still = 0;
-            run.Input.Axis("Horizontal", axis);
-            run.Step();
-            if (frame % 60 == 0)
-                trace.Add($"{frame / 60}s: hero {controller.vidaAtual} at {hero.Owner.Position.X:F1}, king {life.vidaAtual} at {king.Position.X:F1}");
-        }
-        run.Input.Axis("Horizontal", 0);
-        Assert.True(life.vidaAtual <= 0, $"after {frame / 60f:F0} s the king has {life.vidaAtual} of {full} life left (hero alive: {hero.estaVivo}):\n{string.Join("\n", trace.TakeLast(12))}");
-        Assert.True(frame > 60 * 5, $"the king fell in {frame / 60f:F1} s");
-        Assert.False(life.estaVivo);
+        var boss = BossFighter.Boss(run);
+        var king = boss.Owner;
+        var bar = king.GetComponentInChildren<barraChefe>()!;
+        var fight = BossFighter.Fight(run);
+        Assert.True(fight.BossDead && fight.HeroAlive, fight.ToString());
+        // A fight, not a walk-over: it lasts, and the king lands some blows.
+        Assert.True(fight.Seconds > 30, fight.ToString());
+        Assert.True(fight.LeastLife < run.Controller!.vidaMaxima, fight.ToString());
+        Assert.Equal(1, boss.faseAtual);
+        Assert.Equal(ChefeState.MORTO, boss.currentState);
+        run.Step(2);
+        Assert.False(bar.painel!.IsShown);
         Assert.True(run.StepUntil(() => !king.IsAlive, 120), "the king's body stays in the arena");
 
         // The way on waits ten seconds, then darkens the screen and loads the village, where the game is saved.
@@ -119,5 +90,15 @@ public class Boss1RunTests
         using var file = File.OpenRead(Path.Combine(run.Folder, "playerData2.dat"));
         Assert.Equal(12, SaveGameFile.Read(file).fase);
         Assert.Empty(ForestLevel.Problems(log));
+    }
+
+    [Fact]
+    public void A_player_who_only_stands_at_the_king_and_swings_falls_before_he_does()
+    {
+        using var run = new HeroRun();
+        ForestLevel.Continue(run, 11, "Boss1");
+        var fight = BossFighter.StandAndSwing(run);
+        Assert.False(fight.HeroAlive, fight.ToString());
+        Assert.False(fight.BossDead, fight.ToString());
     }
 }

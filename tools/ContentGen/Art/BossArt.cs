@@ -5,7 +5,10 @@ namespace Arrowbound.ContentGen.Art;
 
 /// <summary>
 /// The four arena bosses, one sheet each ("boss_forest", "boss_town", "boss_snow", "boss_blossom"),
-/// 144x144 frames with the pivot at the feet (72, 140), facing right, clips stand, walk, attack, hit, die.
+/// 144x144 frames with the pivot at the feet (72, 140), facing right, clips stand, walk, attack, hit, die,
+/// and the poses of their fights: the tells (windup before a blow, brace before a charge, crouch before a
+/// leap, cast before a volley), dash, leap, roar and dizzy (the window after an attack); and "shock", the
+/// wave a slam sends along the ground, 64x24 with the pivot at its bottom centre, in the boss's colours.
 /// </summary>
 internal static class BossArt
 {
@@ -48,7 +51,74 @@ internal static class BossArt
         {
             var sheet = new SheetBuilder(name);
             FigureClips.Add(sheet, Size, Size, PivotX, PivotY, look, holdGrip: grip, stride: 0.7f);
+            AddFightPoses(sheet, look, grip);
             output.Sheet(sheet);
         }
+    }
+
+    private static void AddFightPoses(SheetBuilder sheet, Look look, float grip)
+    {
+        SheetFrame F(string name, Pose p, int ms) => Frames.Figure(name, Size, Size, PivotX, PivotY, look, p with { Grip = grip }, ms);
+
+        // The weapon goes up behind the head and he leans back on his heels.
+        sheet.AddClip("windup", Frames.Run("windup", 2, (n, i) => F(n, new Pose
+        {
+            Lean = -12 - 4 * i, Bob = 1 + i, Mouth = true, FrontShoulder = -160 - 8 * i, FrontElbow = 25, BackShoulder = 35, BackElbow = 40,
+            FrontHip = 14, FrontKnee = -18, BackHip = -16, BackKnee = -12,
+        }, 200)));
+        // Head down, weapon levelled, pawing the ground.
+        sheet.AddClip("brace", Frames.Run("brace", 2, (n, i) => F(n, new Pose
+        {
+            Lean = 26, Bob = 4, Mouth = true, OffsetX = -i, FrontShoulder = 75, FrontElbow = 15, BackShoulder = -55, BackElbow = 45,
+            FrontHip = 38 + 6 * i, FrontKnee = -52, BackHip = -30, BackKnee = -24 - 8 * i,
+        }, 160)));
+        sheet.AddClip("dash", Frames.Run("dash", 4, (n, i) => F(n, Pose.Run(i / 4f, 1.1f) with
+        {
+            Lean = 22, FrontShoulder = 70, FrontElbow = 15, BackShoulder = -50, BackElbow = 40, Mouth = true,
+        }, 90)));
+        // Deep in the knees, arms swung back, before he springs.
+        sheet.AddClip("crouch", Frames.Run("crouch", 2, (n, i) => F(n, new Pose
+        {
+            Lean = 14, Bob = 5 + i, FrontShoulder = -45, FrontElbow = 30, BackShoulder = -60, BackElbow = 30,
+            FrontHip = 55, FrontKnee = -85, BackHip = -10, BackKnee = -80,
+        }, 200)));
+        sheet.AddClip("leap", Frames.Run("leap", 1, (n, _) => F(n, new Pose
+        {
+            Lean = 6, Bob = -2, Mouth = true, FrontShoulder = -150, FrontElbow = 20, BackShoulder = -130, BackElbow = 20,
+            FrontHip = 60, FrontKnee = -90, BackHip = 20, BackKnee = -90,
+        }, 200)));
+        // The weapon arm thrust forward, the other raised, calling the bolts.
+        sheet.AddClip("cast", Frames.Run("cast", 2, (n, i) => F(n, new Pose
+        {
+            Lean = 4, Mouth = true, FrontShoulder = 88, FrontElbow = 0, BackShoulder = -150 - 10 * i, BackElbow = 30 + 10 * i,
+            FrontHip = 14, FrontKnee = -10, BackHip = -14, BackKnee = -8,
+        }, 150)));
+        sheet.AddClip("roar", Frames.Run("roar", 2, (n, i) => F(n, new Pose
+        {
+            Lean = -16 - 3 * i, Bob = -i, Mouth = true, FrontShoulder = -120 - 10 * i, FrontElbow = 40, BackShoulder = -110 - 10 * i, BackElbow = 40,
+            FrontHip = 16, FrontKnee = -10, BackHip = -16, BackKnee = -10,
+        }, 150)));
+        // Bent over, arms hanging, eyes shut: the moment to strike.
+        sheet.AddClip("dizzy", Frames.Run("dizzy", 2, (n, i) => F(n, new Pose
+        {
+            Lean = 20, Bob = 1, EyesClosed = true, OffsetX = i == 0 ? -1 : 1, FrontShoulder = 15, FrontElbow = 10, BackShoulder = 5, BackElbow = 10,
+            FrontHip = 18, FrontKnee = -22, BackHip = -6, BackKnee = -18,
+        }, 300)));
+        sheet.AddClip("shock", Frames.Run("shock", 3, (n, i) => Frames.Drawn(n, 64, 24, 32, 23, 90, c => DrawShock(c, look, i))));
+    }
+
+    // A crest of broken ground and dust that leans the way it runs (right), flickering over three frames.
+    private static void DrawShock(Canvas c, Look look, int i)
+    {
+        var (light, shade) = look.Tunic;
+        for (int x = 4; x < 60; x++)
+        {
+            float t = (x - 4) / 56f;
+            int h = (int)MathF.Round(4 + 15 * MathF.Pow(t, 1.6f) * (1 - 0.25f * Trig.Sin((x + i * 7) * 0.55f)));
+            for (int y = 0; y < h; y++)
+                c.Plot(x, 23 - y, y > h - 3 ? light : shade);
+        }
+        for (int k = 0; k < 5; k++)
+            c.FillEllipse(12 + k * 10 + i * 3, 22 - 3 * k - (i + k) % 3, 2.2f, 2.2f, light);
     }
 }

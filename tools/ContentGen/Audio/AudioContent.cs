@@ -6,7 +6,7 @@ internal static class AudioContent
     public static void Build(ContentOutput output)
     {
         ArgumentNullException.ThrowIfNull(output);
-        foreach (var def in Effects.All().Concat(Music.All()))
+        foreach (var def in Effects.All().Concat(BossSounds.All()).Concat(Music.All()))
             output.Write($"audio/{def.Name}.json", ClipWriter.Json(def));
     }
 }

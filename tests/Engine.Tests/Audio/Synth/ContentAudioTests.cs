@@ -9,6 +9,7 @@ public sealed class ContentAudioTests
     [
         "fxBow", "fxCemMoedas", "fxChest", "fxClick", "fxColeta", "fxColliderBow", "fxGameOver", "fxJump", "fxMagia",
         "fxMobDie", "fxSword", "fxUsarPocao", "fxWalck", "fxWalck2",
+        "fxAviso", "fxRugido", "fxImpacto",
         "musicaTitulo", "musicaGreeForest", "musicaGreeForestDois", "musicaBoss", "musicaValencia", "musicaValenciaDois",
         "musicaFrozen", "musicaFrozenDois", "musicaSakura", "musicaSakuraDois", "musicaCaverna", "musicaFinal",
     ];
