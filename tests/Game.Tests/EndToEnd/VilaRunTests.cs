@@ -102,6 +102,7 @@ public class VilaRunTests
     [InlineData("Vila6", 18, new[] { "tecela", "boticario" }, 0)]
     [InlineData("Vila7", 19, new[] { "oleiro", "pastora" }, 0)]
     [InlineData("Vila8", 20, new[] { "estalajadeira", "mineiro" }, 1)]
+    [InlineData("Fim1", 42, new[] { "fim1_fazendeiro", "fim1_mulher", "fim1_menino", "fim1_guarda", "fim1_anciao" }, 0)]
     public void Every_townsperson_reads_its_own_script_in_each_language(string scene, int number, string[] townsfolk, int vendors)
     {
         using var run = new HeroRun();
@@ -153,6 +154,8 @@ public class VilaRunTests
     [InlineData(18, "Vila6", "boticario", false)]
     [InlineData(19, "Vila7", "pastora", false)]
     [InlineData(20, "Vila8", "estalajadeira", true)]
+    [InlineData(42, "Fim1", "fim1_menino", true)]
+    [InlineData(42, "Fim1", "fim1_anciao", false)]
     public void A_townsperson_asks_a_question_and_answers_the_chosen_reply_then_play_goes_on(int fase, string scene, string who, bool first)
     {
         using var run = new HeroRun();
