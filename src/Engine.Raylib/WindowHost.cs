@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Arrowbound.Engine.Adverts;
 using Arrowbound.Engine.Core;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -11,7 +12,8 @@ namespace Arrowbound.Engine.Raylib;
 /// letterboxing and point filtering. Each loop turn polls input, runs one runtime frame with the real frame
 /// time (at most 0.1 s), feeds the sound device, and presents. F11 switches full screen, F3 the overlay,
 /// F12 writes a screenshot to the data folder. Closing the window asks the game to quit: that frame still
-/// runs, then the host ends.
+/// runs, then the host ends. While a house advert is up (see <see cref="AdvertCardView"/>) its card is drawn
+/// instead and no game frame runs.
 /// </summary>
 public sealed class WindowHost
 {
@@ -94,6 +96,14 @@ public sealed class WindowHost
         var input = new RaylibInput(_runtime);
         var ui = new UiRenderer(_runtime);
         using var audio = new AudioOutput(_runtime);
+        using var cardTextures = new SheetTextures(_runtime);
+        AdvertCardView? cards = null;
+        if (_options.HouseAdverts)
+        {
+            var service = CardAdvertService.Start(_runtime);
+            _runtime.Adverts = service;
+            cards = new AdvertCardView(_runtime, service, cardTextures);
+        }
         int exit = 0;
         var clock = Stopwatch.StartNew();
         double drawSeconds = 0;
@@ -120,6 +130,26 @@ public sealed class WindowHost
             drawSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         }
 
+        // An advert's card covers the game: no game frame runs, so game time, real-time waits and input all
+        // stand still until it has gone.
+        void DrawCard()
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            RL.BeginTextureMode(screen);
+            cards!.Draw();
+            RL.EndTextureMode();
+            if (pendingShot is not null)
+            {
+                if (!WriteScreenshot(screen, pendingShot))
+                    exit = 1;
+                else if (pendingShot == _options.ScreenshotPath)
+                    shotWritten = true;
+                pendingShot = null;
+            }
+            Present(screen, overlay, world.Stats);
+            drawSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        }
+
         try
         {
             while (true)
@@ -131,11 +161,19 @@ public sealed class WindowHost
                     pendingShot = path;
                 bool shotFrame = pendingShot is not null && pendingShot == _options.ScreenshotPath;
 
-                input.Poll();
                 float dt = RL.GetFrameTime();
                 if (!(dt > 0))
                     dt = 1f / 60f;
-                _runtime.Frame(MathF.Min(dt, MaxFrameSeconds), Draw);
+                if (cards is not null && cards.Hold())
+                {
+                    cards.Update(MathF.Min(dt, MaxFrameSeconds));
+                    DrawCard();
+                }
+                else
+                {
+                    input.Poll();
+                    _runtime.Frame(MathF.Min(dt, MaxFrameSeconds), Draw);
+                }
                 audio.Pump();
                 FramesRun++;
 
