@@ -25,6 +25,10 @@ public class VilaRunTests
     [InlineData("Vila8", "estalajadeira", true)]
     [InlineData("Fim1", "fim1_menino", true)]
     [InlineData("Fim1", "fim1_anciao", false)]
+    [InlineData("Sakura1", "monge", true)]
+    [InlineData("Sakura2", "jardineiro", false)]
+    [InlineData("Sakura3", "ceramista", true)]
+    [InlineData("Sakura4", "sineira", false)]
     public void A_townsperson_asks_a_question_and_answers_the_chosen_reply_then_play_goes_on(string scene, string who, bool first)
     {
         using var run = new HeroRun();
