@@ -121,7 +121,9 @@ public sealed class HeroBot
             if (MathF.Abs(p.X - l.X) < 1.4f && p.Y > l.Y && p.Y < l.Y + 1.2f)
             {
                 onLift = true;
-                bool top = l.Y > bottom + (_options.LeapOffLiftTop ? 3.6f : 3.85f);
+                // At the top: high enough, or (a shorter lift) turned back down after rising well clear.
+                bool top = l.Y > bottom + (_options.LeapOffLiftTop ? 3.6f : 3.85f)
+                    || l.Y > bottom + 1 && lift.GetComponent<RigidBody>() is { Velocity.Y: < -0.05f };
                 axis = top ? 1 : 0;
                 if (_options.LeapOffLiftTop && top && hero.Grounded)
                     Press("Jump");

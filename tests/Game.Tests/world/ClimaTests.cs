@@ -146,6 +146,27 @@ public class ClimaTests
         Assert.Single(world.LogLines, l => l.Contains("clima has no sprites", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void No_snow_shows_in_the_herbalists_cellar_under_the_rock_and_all_of_it_shows_outside()
+    {
+        using var run = new HeroRun();
+        run.ContinueAt("Neve3");
+        var weather = run.Runtime.FindInstance<clima>()!;
+        var cellar = run.Runtime.FindInstance<abrigo>()!.Caixa;
+
+        // Down in the cellar the box of flakes around the camera reaches past its rock on the left.
+        run.Hero!.Owner.Position = new Vector2(142, 3);
+        run.Step(120);
+        var looks = weather.Flocos.Select(f => (f.Position, Look: f.GetComponent<SpriteRenderer>()!)).ToArray();
+        Assert.Contains(looks, l => cellar.Contains(l.Position));
+        Assert.All(looks, l => Assert.Equal(!cellar.Contains(l.Position), l.Look.Enabled));
+
+        // Back out on the ridges every flake falls again.
+        run.Hero.Owner.Position = new Vector2(110, 6);
+        run.Step(120);
+        Assert.All(weather.Flocos, f => Assert.True(f.GetComponent<SpriteRenderer>()!.Enabled, $"a flake at {f.Position} is hidden outdoors"));
+    }
+
     [Theory]
     [InlineData("templates/neve", 140, 0f)]
     [InlineData("templates/petalas", 60, 140f)]
