@@ -15,6 +15,9 @@ public class DarkPlaceTests
     [InlineData("Caverna2", 8.5f)]
     [InlineData("Caverna3", 9.8f)]
     [InlineData("Caverna4", 9.8f)]
+    [InlineData("Caverna5", 10.5f)]
+    // Its roof stands higher over its high galleries: the probe starts inside the rock where the roof is lower.
+    [InlineData("Caverna6", 13.5f)]
     public void A_cave_is_dark_yet_some_light_reaches_every_stretch_of_its_way(string scene, float under)
     {
         using var run = new HeroRun();
@@ -48,6 +51,10 @@ public class DarkPlaceTests
     // The shrine's grotto and the tea house's cellar lie past the blossom levels' ends, behind a thick wall.
     [InlineData("Sakura1", "Gruta", "portaGruta", "entradaGruta", "bauGruta", "saidaGruta", "voltaGruta", 14)]
     [InlineData("Sakura3", "Porao", "portaPorao", "entradaPorao", "bauPorao", "saidaPorao", "voltaPorao", 14)]
+    // The miner's old mine lies past the end of the snow cliffs, out of view of the plateau's passage.
+    [InlineData("Neve5", "Mina", "portaMina", "entradaMina", "bauMina", "saidaMina", "voltaMina", 20)]
+    // The crypt under the hill lies past the level's end, behind more than half a screen of rock.
+    [InlineData("Sakura6", "Cripta", "portaCripta", "entradaCripta", "bauCripta", "saidaCripta", "voltaCume", 14)]
     public void A_door_leads_into_a_dark_place_lit_around_its_chest_and_back_out(string scene, string layer, string door, string arrival,
         string chestName, string exit, string back, float outOfView)
     {
