@@ -34,6 +34,9 @@ public sealed class NPC1 : Behaviour
     public SceneObject? painelRespostas;
     public bool respondendoPergunta;
 
+    /// <summary>Under the line: which button goes on (the keys and pad button bound to the talk button).</summary>
+    public TextLabel? avisoContinuar;
+
     /// <summary>The line of the opening dialogue that asks the question.</summary>
     private const int FalaPergunta = 2;
 
@@ -110,7 +113,8 @@ public sealed class NPC1 : Behaviour
             _gameController!.changeState(GameState.FIMDIALOGO);
             return;
         }
-        caixaTexto!.Text = linhasDialogo[idFala];
+        caixaTexto!.Text = caixaTexto.Wrap ? Corrido(linhasDialogo[idFala]) : linhasDialogo[idFala];
+        EscreverAviso(idDialogo == 0 && idFala == FalaPergunta);
         if (idDialogo == 0 && idFala == FalaPergunta)
         {
             textoBtnA!.Text = respostaFala0[0];
@@ -119,6 +123,33 @@ public sealed class NPC1 : Behaviour
             Runtime.Ui.SetFocus(btnA);
             respondendoPergunta = true;
         }
+    }
+
+    /// <summary>A script line as running text: the breaks the writer put in for a narrow box become spaces,
+    /// and the box wraps the line at its own width. An empty line between two (a blank line) stays a break.</summary>
+    internal static string Corrido(string line)
+    {
+        var paragraphs = line.Replace("\r", "", StringComparison.Ordinal).Split("\n\n");
+        for (int i = 0; i < paragraphs.Length; i++)
+            paragraphs[i] = string.Join(' ', paragraphs[i].Split([' ', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries));
+        return string.Join('\n', paragraphs);
+    }
+
+    private void EscreverAviso(bool pergunta)
+    {
+        if (avisoContinuar is null)
+            return;
+        // While the two answers are up, they are what goes on.
+        avisoContinuar.Owner.SetShown(!pergunta);
+        if (pergunta)
+            return;
+        var controls = Runtime.Bindings.Controls(Arrowbound.Engine.Input.BindingsGroup.Physical, "Acao1");
+        string key = controls.FirstOrDefault(Arrowbound.Engine.Input.BindingsControls.IsKey) ?? "";
+        string pad = controls.FirstOrDefault(Arrowbound.Engine.Input.BindingsControls.IsPad) is { } p ? options.Nome(p) : "";
+        string which = key.Length > 0 && pad.Length > 0 ? $"{options.Nome(key)} / PAD {pad}" : key.Length > 0 ? options.Nome(key) : pad.Length > 0 ? "PAD " + pad : "";
+        int l = FindInstance<traducoes>()?.traduzir ?? _gameController?.idioma ?? 0;
+        string go = l switch { 1 => "NEXT", 2 => "SEGUIR", _ => "CONTINUAR" };
+        avisoContinuar.Text = which.Length > 0 ? $"{which}: {go} >>" : go + " >>";
     }
 
     public void btnRespostaA() => responder(1);
