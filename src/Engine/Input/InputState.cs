@@ -90,7 +90,12 @@ public sealed class InputState
 
     public void HoldPhysicalButton(string name) => _physical.Held.Add(name);
 
-    public void HoldKey(string key) => _keys.Held.Add(key);
+    /// <summary>A keyboard key held; it is a held device control too.</summary>
+    public void HoldKey(string key)
+    {
+        _keys.Held.Add(key);
+        _controls.Held.Add(key);
+    }
 
     /// <summary>A device control held this frame, by its bindings name.</summary>
     public void HoldControl(string control) => _controls.Held.Add(control);
