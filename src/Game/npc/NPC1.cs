@@ -147,7 +147,8 @@ public sealed class NPC1 : Behaviour
         string key = controls.FirstOrDefault(Arrowbound.Engine.Input.BindingsControls.IsKey) ?? "";
         string pad = controls.FirstOrDefault(Arrowbound.Engine.Input.BindingsControls.IsPad) is { } p ? options.Nome(p) : "";
         string which = key.Length > 0 && pad.Length > 0 ? $"{options.Nome(key)} / PAD {pad}" : key.Length > 0 ? options.Nome(key) : pad.Length > 0 ? "PAD " + pad : "";
-        int l = FindInstance<traducoes>()?.traduzir ?? _gameController?.idioma ?? 0;
+        // In the language of the lines themselves.
+        int l = _gameController?.idioma ?? 0;
         string go = l switch { 1 => "NEXT", 2 => "SEGUIR", _ => "CONTINUAR" };
         avisoContinuar.Text = which.Length > 0 ? $"{which}: {go} >>" : go + " >>";
     }

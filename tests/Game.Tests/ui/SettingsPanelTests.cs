@@ -230,3 +230,83 @@ public class SettingsPanelTests
         Assert.True(game.Runtime.Scenes.QuitRequested);
     }
 }
+
+/// <summary>The same panel and its neighbours during play, on the shipped "load" scene with an empty Cena1.</summary>
+public class SettingsInPlayTests
+{
+    private static ShippedScenes NewGame()
+    {
+        var game = new ShippedScenes();
+        game.Runtime.Scenes.Register("Cena1", _ => []);
+        game.OpenTitle();
+        game.Press("btnNovoJogo");
+        game.Press("btnNovoSlot2");
+        Assert.True(game.Host.StepUntil(() => game.Runtime.Scenes.ActiveName == "Cena1", 300));
+        game.Host.Step();
+        return game;
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_in_play_pauses_and_the_player_resumes()
+    {
+        using var game = NewGame();
+        var c = game.Runtime.FindInstance<_GamerController>()!;
+        Assert.Equal(GameState.GAMEPLAY, c.currentState);
+        game.Runtime.Input.WindowFocused = false;
+        game.Host.Step(30);
+        Assert.Equal((GameState.PAUSE, 0f, true), (c.currentState, game.Runtime.Time.TimeScale, c.painelPause!.IsShownSelf));
+        // Coming back to the window does not resume by itself; the pause panel does.
+        game.Runtime.Input.WindowFocused = true;
+        game.Host.Step();
+        Assert.Equal(GameState.PAUSE, c.currentState);
+        game.Press("btnContinuar");
+        Assert.Equal(GameState.GAMEPLAY, c.currentState);
+    }
+
+    [Fact]
+    public void A_save_shows_the_save_mark_for_a_moment()
+    {
+        using var game = NewGame();
+        var mark = game.Runtime.FindInstance<Arrowbound.Game.ui.marcaSalvar>()!;
+        game.Host.Step(120);
+        Assert.False(mark.Visivel);
+        var c = game.Runtime.FindInstance<_GamerController>()!;
+        c.salvar = true;
+        game.Host.Step();
+        Assert.True(mark.Visivel);
+        Assert.Equal("SALVO", game.Text("marcaSalvar"));
+        // Real time: it goes while the game is paused too.
+        c.pauseGame();
+        game.Host.Step(60);
+        Assert.True(mark.Visivel);
+        game.Host.Step(40);
+        Assert.False(mark.Visivel);
+    }
+
+    [Fact]
+    public void The_pause_menus_settings_open_on_their_first_control_and_a_language_change_rewrites_the_panels()
+    {
+        using var game = NewGame();
+        var c = game.Runtime.FindInstance<_GamerController>()!;
+        c.pauseGame();
+        game.Press("btnConfigurar");
+        Assert.Same(game.Object("telaCheia").GetComponent<Button>(), game.Runtime.Ui.Focused);
+        game.Press("idioma");
+        Assert.Equal(1, c.idioma);
+        Assert.Equal(("SETTINGS", "BACK"), (game.Text("configurar"), game.Text("voltarConf")));
+        game.Press("voltarConf");
+        Assert.Equal(("CONTINUE", "INVENTORY", "CREDITS", "MAIN MENU"),
+                     (game.Text("btnContinuar"), game.Text("btnInventario"), game.Text("btnCreditos"), game.Text("btnMenu")));
+        game.Press("btnCreditos");
+        Assert.Same(game.Object("btnFecharCreditos").GetComponent<Button>(), game.Runtime.Ui.Focused);
+        Assert.Equal("THANKS FOR PLAYING!", game.Text("linha6"));
+        game.Press("btnFecharCreditos");
+
+        game.Press("btnInventario");
+        Assert.Equal(("HEALING POTION", "ARROWS"), (game.Text("nomePocao"), game.Text("nomeFlecha0")));
+        game.Press("slot0");
+        Assert.Equal(("SWORD", "DAMAGE: "), (game.Text("nomeItem"), game.Text("danoArma")[..8]));
+        Assert.EndsWith("/ SLASH", game.Text("danoArma"), StringComparison.Ordinal);
+        Assert.Equal(("UPGRADE", "EQUIP", "DISCARD"), (game.Text("btnAprimorar"), game.Text("btnEquipar"), game.Text("btnExcluir")));
+    }
+}
