@@ -1,3 +1,4 @@
+using Arrowbound.Engine.Adverts;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Hosting;
@@ -5,6 +6,7 @@ using Arrowbound.Engine.Input;
 using Arrowbound.Engine.Raylib;
 using Arrowbound.Engine.Storage;
 using Arrowbound.Game;
+using Arrowbound.Game.check;
 
 namespace Arrowbound.App;
 
@@ -13,26 +15,62 @@ public static class Launcher
 {
     public const string SceneList = "scenes/scenes.json";
 
+    public const string CheckContentFlag = "--check-content";
+
+    public const string CheckContentUsage = "  --check-content        check every scene of the scene list; one line per problem, exit 0 when clean, else 1";
+
     public static int Start(string[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        bool check = args.Contains(CheckContentFlag);
         HostOptions options;
         try
         {
-            options = HostOptions.Parse(args);
+            options = HostOptions.Parse([.. args.Where(a => a != CheckContentFlag)]);
         }
         catch (FormatException e)
         {
             Console.Error.WriteLine($"arrowbound: {e.Message}");
-            Console.Error.WriteLine(HostOptions.Usage);
+            Console.Error.WriteLine(HostOptions.Usage + Environment.NewLine + CheckContentUsage);
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(HostOptions.Usage + Environment.NewLine + CheckContentUsage);
             return 0;
         }
-        return Run(options);
+        return check ? CheckContent(options, Console.Out, Console.Error) : Run(options);
     }
+
+    /// <summary>Checks every scene of the content folder's scene list, each in a headless game of its own;
+    /// writes one line per problem to <paramref name="output"/> and returns 0 when there is none, else 1.</summary>
+    public static int CheckContent(HostOptions options, TextWriter output, TextWriter report)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(report);
+        string content = ContentFolder(options);
+        List<ContentProblem> problems;
+        try
+        {
+            problems = ContentCheck.CheckAll(content);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"scenes: {SceneList}: cannot be read: {e.Message}");
+            return 1;
+        }
+        foreach (var p in problems)
+            output.WriteLine(p.ToString());
+        int scenes = problems.Select(p => p.Scene).Distinct().Count();
+        report.WriteLine(problems.Count == 0
+            ? "content check: every scene is sound"
+            : $"content check: {problems.Count} problem(s) in {scenes} scene(s)");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
+    private static string ContentFolder(HostOptions options) =>
+        Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
 
     /// <summary>Runs the game as the options say; returns the process exit code.
     /// <paramref name="configure"/> sees the runtime before the first scene loads (tests, tools).</summary>
@@ -77,7 +115,7 @@ public static class Launcher
             Console.Error.WriteLine($"arrowbound: --data-dir {options.DataDir ?? "(the default)"}: cannot be used as the data folder: {e.Message}");
             return 2;
         }
-        string content = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        string content = ContentFolder(options);
         using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log });
         clock = runtime;
         InputRecorder? recorder = null;
@@ -86,6 +124,8 @@ public static class Launcher
         if (options.RecordFile is not null)
             runtime.Input.Observer = recorder = new InputRecorder();
 
+        if (options.Adverts is { } script)
+            runtime.Adverts = new ScriptedAdvertService(script, log);
         GameSetup.Install(runtime);
         try
         {
@@ -113,6 +153,7 @@ public static class Launcher
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFrame = options.ScreenshotFrame ?? 60,
+                HouseAdverts = options.Adverts is null,
             });
             int code = host.Run();
             frames = host.FramesRun;

@@ -27,6 +27,9 @@ internal sealed class SheetTextures : IDisposable
         return t;
     }
 
+    /// <summary>Whether <paramref name="texture"/> is the stand-in of a sheet whose image could not be read.</summary>
+    public bool IsMissing(Texture2D texture) => _missing.Id != 0 && texture.Id == _missing.Id;
+
     private Texture2D Load(SpriteSheet sheet)
     {
         byte[] png;

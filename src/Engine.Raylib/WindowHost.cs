@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Arrowbound.Engine.Adverts;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Hosting;
 using Raylib_cs;
@@ -13,7 +14,8 @@ namespace Arrowbound.Engine.Raylib;
 /// their changes while it runs. Each loop turn polls input and the window's focus, runs one runtime frame with
 /// the real frame time (at most 0.1 s), feeds the sound device, and presents. F11 switches full screen (and
 /// remembers it), F3 the overlay, F12 writes one screenshot into the data folder's screenshots. Closing the
-/// window asks the game to quit: that frame still runs, then the host ends.
+/// window asks the game to quit: that frame still runs, then the host ends. While a house advert is up (see
+/// <see cref="AdvertCardView"/>) its card is drawn instead and no game frame runs.
 /// </summary>
 public sealed class WindowHost
 {
@@ -181,19 +183,43 @@ public sealed class WindowHost
         var input = new RaylibInput(_runtime);
         var ui = new UiRenderer(_runtime);
         using var audio = new AudioOutput(_runtime);
+        using var cardTextures = new SheetTextures(_runtime);
+        AdvertCardView? cards = null;
+        if (_options.HouseAdverts)
+        {
+            var service = CardAdvertService.Start(_runtime);
+            _runtime.Adverts = service;
+            cards = new AdvertCardView(_runtime, service, cardTextures);
+        }
         int exit = 0;
         var clock = Stopwatch.StartNew();
         double drawSeconds = 0;
         string? pendingShot = null;
         bool shotWritten = false;
 
-        void Draw()
+        void Draw() => Frame(card: false);
+
+        // An advert's card covers the game: no game frame runs, so game time, real-time waits and input all
+        // stand still until it has gone.
+        void DrawCard() => Frame(card: true);
+
+        // One drawn frame: the game's picture (or the card) into the virtual screen, the asked-for
+        // screenshot, then the window.
+        void Frame(bool card)
         {
             long t0 = Stopwatch.GetTimestamp();
-            world.PrepareLights();
+            if (!card)
+                world.PrepareLights();
             RL.BeginTextureMode(screen);
-            world.Draw();
-            ui.Draw();
+            if (card)
+            {
+                cards!.Draw();
+            }
+            else
+            {
+                world.Draw();
+                ui.Draw();
+            }
             RL.EndTextureMode();
             if (pendingShot is not null)
             {
@@ -220,11 +246,19 @@ public sealed class WindowHost
                     pendingShot = path;
                 bool shotFrame = pendingShot is not null && pendingShot == _options.ScreenshotPath;
 
-                input.Poll();
                 float dt = RL.GetFrameTime();
                 if (!(dt > 0))
                     dt = 1f / 60f;
-                _runtime.Frame(MathF.Min(dt, MaxFrameSeconds), Draw);
+                if (cards is not null && cards.Hold())
+                {
+                    cards.Update(MathF.Min(dt, MaxFrameSeconds));
+                    DrawCard();
+                }
+                else
+                {
+                    input.Poll();
+                    _runtime.Frame(MathF.Min(dt, MaxFrameSeconds), Draw);
+                }
                 audio.Pump();
                 FramesRun++;
 

@@ -26,6 +26,10 @@ public sealed class WindowHostOptions
     /// <summary>The frame (from 0) of <see cref="ScreenshotPath"/>.</summary>
     public long ScreenshotFrame { get; set; } = 60;
 
+    /// <summary>Set up the house adverts from the settings and the content at start-up; false keeps the
+    /// runtime's advert service as it is (a scripted one from the command line).</summary>
+    public bool HouseAdverts { get; set; } = true;
+
     /// <summary>Hears every finished frame (measurements).</summary>
     public Action<WindowFrame>? FrameFinished { get; set; }
 }

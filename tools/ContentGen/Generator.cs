@@ -22,6 +22,7 @@ internal static class Generator
         UiArt.Build(output);
         TitleArt.Build(output);
         BossArt.Build(output);
+        AdvertArt.Build(output);
         Audio.AudioContent.Build(output);
         return output;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Arrowbound.Engine.Animation;
 using Arrowbound.Engine.Audio;
@@ -141,6 +142,8 @@ internal static class EngineResolvers
 
     /// <summary>A sound by name ("fxClick": audio/fxClick.json) or resource path, synthesized once from its
     /// definition and then shared.</summary>
+    private static readonly ConcurrentDictionary<(string File, string Text), Lazy<AudioClip>> Rendered = new();
+
     private static AudioClip? Sound(ContentResources resources, Dictionary<string, AudioClip> sounds, string name)
     {
         string path = name.Contains('/', StringComparison.Ordinal) ? name : AudioFolder + "/" + name;
@@ -151,7 +154,10 @@ internal static class EngineResolvers
             return null;
         try
         {
-            var clip = ClipSynth.FromJson(resources.ReadText(file), file);
+            // Rendering a song takes a good part of a second; every runtime of the process (the content check
+            // and the tests start many) shares the clip rendered from the same definition text.
+            string text = resources.ReadText(file);
+            var clip = Rendered.GetOrAdd((file, text), key => new Lazy<AudioClip>(() => ClipSynth.FromJson(key.Text, key.File))).Value;
             sounds[file] = clip;
             return clip;
         }

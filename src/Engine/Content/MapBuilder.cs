@@ -133,9 +133,52 @@ internal sealed class MapBuilder
         obj.AddComponent(new MapObjectInfo(o, layer, bounds, points));
         _placed[o.Id] = obj;
 
-        foreach (var p in o.Properties)
+        foreach (var p in ListEntries(map, where, o.Properties))
             _pending.Add(Override(map, obj, where, p));
         return obj;
+    }
+
+    /// <summary>
+    /// A Tiled property holds one value, so a list field is given entry by entry: <c>monstros[0]</c>,
+    /// <c>monstros[1]</c>, ... (any kind, object references included) become one list value for the field
+    /// <c>monstros</c>, in index order. The entries run from [0] without a gap; a field is given whole or
+    /// entry by entry, not both.
+    /// </summary>
+    private static List<TiledProperty> ListEntries(TiledMap map, string where, IReadOnlyList<TiledProperty> properties)
+    {
+        var result = new List<TiledProperty>();
+        var lists = new Dictionary<string, SortedDictionary<int, TiledProperty>>(StringComparer.Ordinal);
+        foreach (var p in properties)
+        {
+            int open = p.Name.IndexOf('[', StringComparison.Ordinal);
+            if (open < 0 && !p.Name.EndsWith(']'))
+            {
+                result.Add(p);
+                continue;
+            }
+            if (open <= 0 || !p.Name.EndsWith(']')
+                || !int.TryParse(p.Name.AsSpan(open + 1, p.Name.Length - open - 2), NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+                throw new ContentException(map.File, where, p.Name, "a list entry is written field[index], the index a whole number from 0");
+            string field = p.Name[..open];
+            if (!lists.TryGetValue(field, out var entries))
+                lists[field] = entries = [];
+            entries[index] = p;
+        }
+        foreach (var (field, entries) in lists)
+        {
+            if (result.Exists(p => p.Name == field))
+                throw new ContentException(map.File, where, field, $"{field} is given both whole and entry by entry ({field}[0], ...)");
+            int expected = 0;
+            foreach (int index in entries.Keys)
+            {
+                if (index != expected)
+                    throw new ContentException(map.File, where, Invariant($"{field}[{expected}]"),
+                        Invariant($"the entry is missing: the entries of {field} run from [0] without a gap, and [{index}] is given"));
+                expected++;
+            }
+            result.Add(new TiledProperty(field, "list", JsonSerializer.SerializeToElement(entries.Values.Select(e => e.Value))));
+        }
+        return result;
     }
 
     /// <summary>A property sets the designer field of that exact name on the first component that has one;
@@ -162,6 +205,10 @@ internal sealed class MapBuilder
                 throw new ContentException(map.File, where, p.Name,
                     $"no component of the object has a designer field {member} (it has {string.Join(", ", obj.Components.Where(c => c is not MapObjectInfo).Select(c => c.GetType().Name).DefaultIfEmpty("none"))})");
         }
+        if (p.Type == "list" && DesignerMembers.Find(target.GetType(), member) is { } field
+            && !field.Type.IsArray && !(field.Type.IsGenericType && field.Type.GetGenericTypeDefinition() == typeof(List<>)))
+            throw new ContentException(map.File, where, p.Name + "[0]",
+                $"{target.GetType().Name}.{member} holds one value ({ValueResolvers.TypeName(field.Type)}), not a list: write {p.Name}=...");
         return new PendingBinding(target, member, p.Value, map.File, where, obj, obj);
     }
 

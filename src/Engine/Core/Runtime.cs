@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arrowbound.Engine.Adverts;
 using Arrowbound.Engine.Animation;
 using Arrowbound.Engine.Audio;
 using Arrowbound.Engine.Content;
@@ -20,7 +21,8 @@ namespace Arrowbound.Engine.Core;
 /// <item>Input is sampled: "went down this frame" holds for exactly this frame.</item>
 /// <item>A scene switch requested during the previous frame takes effect: the old scene's objects are
 /// removed (routines end), the new scene is built and its objects run their on-creation step in scene order.
-/// Then the interface handles pointer, focus and scripted clicks.</item>
+/// Then the results of adverts that closed since the last frame reach their callbacks, and the interface
+/// handles pointer, focus and scripted clicks.</item>
 /// <item>Physics at a fixed 50 Hz on scaled game time (0..<see cref="MaxPhysicsStepsPerFrame"/> steps): every
 /// behaviour's physics step, then the world step; contacts that began are dispatched right after it.</item>
 /// <item>Frame steps of every active behaviour (pending first-frame set-ups run first).</item>
@@ -43,6 +45,7 @@ public sealed class Runtime : IDisposable
     private long _nextCreationOrder;
     private double _physicsAccumulator;
     private int _removedSinceCompaction;
+    private IAdvertService _adverts;
 
     private struct DelayedRemoval
     {
@@ -77,6 +80,7 @@ public sealed class Runtime : IDisposable
         Rendering = new RenderWorld(this);
         Ui = new UiSystem(this);
         Audio = new AudioMixer(this);
+        _adverts = new ScriptedAdvertService(AdvertScript.None, Log);
     }
 
     public RuntimeOptions Options { get; }
@@ -115,6 +119,14 @@ public sealed class Runtime : IDisposable
     /// <summary>The music and effects sources, mixed in software; the window host sends the mix to the device.</summary>
     public AudioMixer Audio { get; }
 
+    /// <summary>The advert service. The host puts its own here before the first frame; until then nothing is
+    /// ever ready.</summary>
+    public IAdvertService Adverts
+    {
+        get => _adverts;
+        set => _adverts = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>Game code that adds its fields ("state", "slot", "controller", "hero") to the exit report.</summary>
     public List<Action<System.Text.Json.Nodes.JsonObject>> StateContributors { get; } = [];
 
@@ -137,6 +149,7 @@ public sealed class Runtime : IDisposable
         Input.Sample(Time.Frame);
 
         Scenes.ApplyPendingLoad();
+        Adverts.DeliverResults();
         Ui.HandleInput();
 
         _physicsAccumulator += Time.DeltaTime;

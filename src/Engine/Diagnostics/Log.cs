@@ -54,8 +54,12 @@ public sealed class Log : IDisposable
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Every line as it is written, with its level (content checks and tests watch for warnings).</summary>
+    public event Action<LogLevel, string>? Written;
+
     public void Write(LogLevel level, string message)
     {
+        Written?.Invoke(level, message);
         int slot = (_recentStart + _recentCount) % RecentCapacity;
         _recent[slot] = message;
         if (_recentCount < RecentCapacity)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Arrowbound.Engine.Adverts;
 
 namespace Arrowbound.Engine.Hosting;
 
@@ -27,6 +28,10 @@ public sealed class HostOptions
     /// <summary>The content folder; defaults to "content" beside the executable.</summary>
     public string? ContentDir { get; set; }
 
+    /// <summary>The scripted advert service and what it does with every advert; null keeps the host's own
+    /// (the window's house adverts; headless, none ready).</summary>
+    public AdvertScript? Adverts { get; set; }
+
     public bool ShowHelp { get; set; }
 
     public const string Usage = """
@@ -41,6 +46,7 @@ public sealed class HostOptions
           --screenshot FILE      (window) write a PNG of frame --at-frame N
           --at-frame N           the frame of --screenshot (default 60)
           --content DIR          use another content folder
+          --adverts OUTCOME      every advert finishes, skips or fails, or none is ready (finish|skip|fail|none)
           --help                 this text
         """;
 
@@ -76,6 +82,7 @@ public sealed class HostOptions
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--at-frame": o.ScreenshotFrame = Count(); break;
                 case "--content": o.ContentDir = Value(); break;
+                case "--adverts": o.Adverts = ScriptedAdvertService.Parse(Value()); break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new FormatException($"unknown option '{a}'");
             }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Routines;
+using Arrowbound.Game.adverts;
 using Arrowbound.Game.control;
 
 namespace Arrowbound.Game.world;
@@ -8,7 +9,9 @@ namespace Arrowbound.Game.world;
 /// <summary>
 /// A way on to another scene: the hero interacts with it, the screen darkens, and once it is covered the
 /// scene named <see cref="scenaDestino"/> is loaded with a music change pending. Entering a scene that holds
-/// one asks for a save, so the game continues from the scene just reached.
+/// one asks for a save, so the game continues from the scene just reached. Using it also asks the advert
+/// object for a plain advert, at most once in 90 seconds of game time; the way on opens whether or not one
+/// was shown.
 /// </summary>
 public sealed class mudarCena : Behaviour
 {
@@ -35,7 +38,7 @@ public sealed class mudarCena : Behaviour
     {
         if (!adsUmaVez)
         {
-            Adverts.Show(Runtime);
+            adsRivo.instance?.showAds();
             adsUmaVez = true;
             StartRoutine(nameof(adsFalse));
         }

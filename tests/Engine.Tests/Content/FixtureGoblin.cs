@@ -21,6 +21,8 @@ public sealed class FixtureGoblin : Behaviour
     public FixtureGoblin? parceiro;
     public int[] danos = [];
     public List<Vector2> pontos = [];
+    public SceneObject?[] bando = [];
+    public List<FixtureGoblin> aliados = [];
     public Template? ataque;
     public FixtureBinding? clique;
 

@@ -140,6 +140,21 @@ public sealed class TiledMapTests : IDisposable
     }
 
     [Fact]
+    public void List_fields_are_given_entry_by_entry_in_index_order_object_references_included()
+    {
+        var roots = _content.Loader.BuildMap("scenes/lists.tmj");
+        var boss = roots.Single(o => o.Name == "boss").GetComponent<FixtureGoblin>()!;
+        var (first, second) = (roots.Single(o => o.Name == "first"), roots.Single(o => o.Name == "second"));
+
+        // Written out of order, with an empty reference (Tiled's object 0) in the middle of nowhere.
+        Assert.Equal([first, second, null], boss.bando);
+        Assert.Equal([second.GetComponent<FixtureGoblin>()!], boss.aliados);
+        Assert.Equal([7, 8], boss.danos);
+        // A field no entry names keeps the template's value.
+        Assert.Equal([Vector2.Zero, new Vector2(1, 2)], boss.pontos);
+    }
+
+    [Fact]
     public void Tile_layers_become_renderers_and_solid_grids_per_physics_layer_top_row_first()
     {
         var roots = _content.Loader.BuildMap("scenes/level.tmj");
@@ -245,6 +260,11 @@ public sealed class TiledMapTests : IDisposable
     [InlineData("broken/short-data.tmj", "broken/short-data.tmj: layer Ground: data: expected 2 tiles (width × height), got 1")]
     [InlineData("broken/xml-tileset.tmj", "broken/xml-tileset.tmj: tileset ground.tsx: source: XML tilesets (.tsx) are not supported: save the tileset as JSON (.tsj)")]
     [InlineData("broken/nothing.tmj", "broken/nothing.tmj: the file does not exist")]
+    [InlineData("broken/list-gap.tmj", "broken/list-gap.tmj: /goblin (object 1): bando[1]: the entry is missing: the entries of bando run from [0] without a gap, and [2] is given")]
+    [InlineData("broken/list-twice.tmj", "broken/list-twice.tmj: /goblin (object 1): danos: danos is given both whole and entry by entry (danos[0], ...)")]
+    [InlineData("broken/list-one-value.tmj", "broken/list-one-value.tmj: /goblin (object 1): vida[0]: FixtureGoblin.vida holds one value (Int32), not a list: write vida=...")]
+    [InlineData("broken/list-index.tmj", "broken/list-index.tmj: /goblin (object 1): bando[first]: a list entry is written field[index], the index a whole number from 0")]
+    [InlineData("broken/list-entry.tmj", "broken/list-entry.tmj: /goblin (object 1): FixtureGoblin.bando[0]: the map places no object with id 9")]
     [InlineData("broken/unknown-tile-layer.tmj", "broken/unknown-tile-layer.tmj: layer Ground: layer: solid tiles are on the physics layer \"Lava\", which the physics layers do not list")]
     public void Broken_maps_name_the_file_the_object_and_the_field(string file, string message)
     {

@@ -27,7 +27,7 @@ public class EndingRunTests
 
         var passage = run.Runtime.FindObject("Passagem")!;
         Assert.Equal("Fim2", passage.GetComponent<mudarCena>()!.scenaDestino);
-        float seconds = TownLevel.CrossTo(run, passage);
+        float seconds = new HeroBot(run).CrossTo(passage);
         Assert.InRange(seconds, 15, 60);
 
         var record = run.Runtime.FindInstance<recorde>()!;
@@ -40,8 +40,8 @@ public class EndingRunTests
         Assert.Equal(c.qtdFlechas.Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), record.flechas.Select(t => t.Text));
         Assert.StartsWith("ARMAS: ESPADA", record.armas!.Text, StringComparison.Ordinal);
 
-        ForestLevel.StandBefore(run, passage);
-        ForestLevel.PassageLeadsTo(run, "Fim2");
+        run.StandBefore(passage);
+        run.PassageLeadsTo("Fim2");
         long arrived = run.Runtime.Time.Frame;
         var roll = run.Runtime.FindInstance<creditos>()!;
         run.Step();

@@ -77,44 +77,6 @@ public class SceneChangeRunTests
     }
 
     [Fact]
-    public void A_player_who_runs_and_jumps_crosses_Cena2_to_its_passage_on_to_Caverna1()
-    {
-        using var run = new HeroRun();
-        run.StartNewGame();
-        run.Runtime.Scenes.Load("Cena2");
-        Assert.True(run.StepUntil(() => run.Scene == "Cena2" && run.Hero is not null, 10));
-        run.Step(2);
-        var hero = run.Hero!;
-        var physics = run.Runtime.Physics;
-        var solid = physics.Layers.Mask("Ground", "Platform");
-        var enemies = physics.Layers.Mask("Enemy");
-        var passage = run.Runtime.FindObject("Passagem")!;
-        bool Solid(Vector2 from, Vector2 dir, float length) => physics.RayCast(from, dir, length, solid).Hit;
-
-        int frame = 0;
-        for (; frame < 60 * 90 && hero.estaVivo && hero.objetoInteracao != passage; frame++)
-        {
-            var p = hero.Owner.Position;
-            bool wall = Solid(p + new Vector2(0.3f, 0.2f), Vector2.UnitX, 0.7f) || Solid(p + new Vector2(0.3f, 1.1f), Vector2.UnitX, 0.7f)
-                || physics.RayCast(p + new Vector2(0.3f, 0.5f), Vector2.UnitX, 1.6f, enemies).Hit;
-            bool gap = !Solid(p + new Vector2(0.9f, 0.1f), -Vector2.UnitY, 1.2f);
-            bool overNothing = !Solid(p + new Vector2(0.2f, 0), -Vector2.UnitY, 4f);
-            run.Input.Axis("Horizontal", 1);
-            if (hero.Grounded && (wall || gap))
-                run.Input.Press("Jump");
-            else if (!hero.Grounded && hero.playerRb!.Velocity.Y < 0.5f && hero.extraJumping > 0 && (wall || overNothing))
-                run.Input.Press("Jump");
-            run.Step();
-        }
-        run.Input.Axis("Horizontal", 0);
-        Assert.True(hero.objetoInteracao == passage, $"the walk ended at {hero.Owner.Position} (alive: {hero.estaVivo})");
-        Assert.True(frame > 60 * 15, $"Cena2 was crossed in {frame / 60f:F1} s");
-
-        run.Input.Press("Acao2");
-        Assert.True(run.StepUntil(() => run.Scene == "Caverna1", 120), $"the passage did not lead on to Caverna1; the scene is {run.Scene}");
-    }
-
-    [Fact]
     public void The_door_of_Cena2_takes_the_hero_into_its_dark_cave_lit_by_its_lights_and_back_out()
     {
         using var run = new HeroRun();

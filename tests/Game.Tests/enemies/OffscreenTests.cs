@@ -107,7 +107,7 @@ public class OffscreenTests
     [Fact]
     public void The_shipped_marker_is_seen_by_an_unseen_sprite_and_switches_nothing_until_it_is_given_its_enemies()
     {
-        using var run = new EndToEnd.HeroRun();
+        using var run = new HeroRun();
         var o = run.Runtime.Resources.LoadTemplate("templates/otimizar")!.Build();
         var sprite = o.GetComponent<SpriteRenderer>()!;
         Assert.True(sprite.HasContent);

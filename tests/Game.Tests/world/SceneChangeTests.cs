@@ -1,18 +1,12 @@
 using System.Numerics;
+using Arrowbound.Engine.Adverts;
 using Arrowbound.Engine.Core;
+using Arrowbound.Game.adverts;
 using Arrowbound.Engine.Graphics;
 using Arrowbound.Game.enemies;
 using Arrowbound.Game.world;
 
 namespace Arrowbound.Game.Tests.world;
-
-/// <summary>Stands in for the advert object: the passages find it by its class name and ask it by message.</summary>
-public sealed class adsRivo : Behaviour
-{
-    public int pedidos;
-
-    public void showAds() => pedidos++;
-}
 
 public class SceneChangeTests
 {
@@ -73,6 +67,8 @@ public class SceneChangeTests
     public void A_trigger_asks_the_advert_object_at_most_once_in_ninety_seconds_and_goes_on_without_one()
     {
         using var f = new SceneChangeFixture();
+        var adverts = new ScriptedAdvertService(AdvertScript.Finish, f.Runtime.Log);
+        f.Runtime.Adverts = adverts;
         f.Add<fade>(SceneChangeFixture.Cover());
         // A destination outside the scene list is refused, so the trigger stays to be used again.
         var trigger = f.Add<mudarCena>(SceneChangeFixture.Trigger("Nowhere"));
@@ -82,17 +78,33 @@ public class SceneChangeTests
         Assert.True(f.StepUntil(() => f.Log.Any(l => l.Contains("scene Nowhere is not in the scene list", StringComparison.Ordinal)), 30),
             "without an advert object the passage did not go on");
 
-        var ads = f.Add<adsRivo>(new SceneObject("ads").WithBehaviour(new adsRivo()));
+        f.Add<adsRivo>(new SceneObject("ads").WithBehaviour(new adsRivo()));
         var asked = new List<int>();
         foreach (int seconds in new[] { 30, 59, 2 })
         {
             f.Runtime.SendMessage(trigger.Owner, "interacao");
-            asked.Add(ads.pedidos);
+            asked.Add(adverts.Shown.Count);
             f.Step(seconds * SegundosDeJogo);
         }
         f.Runtime.SendMessage(trigger.Owner, "interacao");
-        asked.Add(ads.pedidos);
+        asked.Add(adverts.Shown.Count);
         Assert.Equal([0, 0, 0, 1], asked);
+        Assert.Equal([AdvertPlacements.Video], adverts.Shown);
+    }
+
+    [Fact]
+    public void A_trigger_changes_the_scene_when_no_advert_is_ready()
+    {
+        using var f = new SceneChangeFixture(scene: 2);
+        f.Scene("S3", () => [SceneChangeFixture.Cover()]);
+        f.Add<adsRivo>(new SceneObject("ads").WithBehaviour(new adsRivo()));
+        var cover = f.Add<fade>(SceneChangeFixture.Cover());
+        var trigger = f.Add<mudarCena>(SceneChangeFixture.Trigger("S3"));
+        Assert.True(f.StepUntil(() => !cover.painelFume!.IsShownSelf, 60));
+
+        f.Runtime.SendMessage(trigger.Owner, "interacao");
+        Assert.True(trigger.adsUmaVez, "the lock starts whether or not an advert was shown");
+        Assert.True(f.StepUntil(() => f.Runtime.Scenes.ActiveName == "S3", 60));
     }
 
     [Theory]

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Arrowbound.Engine.Content;
+using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Physics;
+using Arrowbound.Game.enemies;
+using Arrowbound.Game.world;
+
+namespace Arrowbound.Game.Tests.Levels;
+
+/// <summary>What a level asks of the bot beyond its ordinary play.</summary>
+public sealed record BotOptions
+{
+    /// <summary>Where a lift turns at once near its top: jump off it there on to the ground beside, instead of
+    /// stepping off at the top.</summary>
+    public bool LeapOffLiftTop { get; init; }
+
+    /// <summary>Fight the enemies met on the way (the sword standing, the bow while running); off, the bot
+    /// jumps over them.</summary>
+    public bool Fight { get; init; } = true;
+
+    /// <summary>In the air, the air jump is spent on a fall that would end in a pit, or this far below the floor
+    /// he left: where the way on stays high and the ground below leads nowhere, make it small.</summary>
+    public float DropDepth { get; init; } = 6;
+
+    /// <summary>A potion is drunk at this much life or less.</summary>
+    public int DrinkAt { get; init; } = 4;
+
+    /// <summary>Frames between two lines of the walk's trace (shown when it fails); under 30, each line also
+    /// shows what the bot saw (wall, gap, a fall into a pit, an enemy close, the lifts, the ground).</summary>
+    public int TraceEvery { get; init; } = 30;
+
+    /// <summary>The walk gives up after this long.</summary>
+    public int MaxSeconds { get; init; } = 120;
+
+    public static BotOptions Default { get; } = new();
+}
+
+/// <summary>
+/// The one hero bot: plays the way a player does, with the virtual buttons only. It runs right; jumps at
+/// walls, gaps and pits, spending the air jump when its fall would end in a pit (it follows the fall ahead)
+/// or far below where it left the ground, or when it falls towards a wall; jumps out of the way of a mage's
+/// bolt flying at it; waits before a lift until it is down, rides it up and steps (or leaps) off at the top;
+/// shoots at the enemies ahead on its floor while it runs (the bow), jumps over an enemy where it can land
+/// past it and fights one standing before a pit with the sword; drinks a potion when low on life.
+/// </summary>
+public sealed class HeroBot
+{
+    private const float SwordReach = 0.85f;
+    private const float BowRange = 7f;
+    private const int BowEvery = 40;
+
+    private readonly HeroRun _run;
+    private readonly BotOptions _options;
+    private readonly List<string> _trace = [];
+    private int _frame;
+    private int _lastShot = -1000;
+    private int _still;
+    private float _groundY;
+
+    public HeroBot(HeroRun run, BotOptions? options = null)
+    {
+        _run = run;
+        _options = options ?? BotOptions.Default;
+    }
+
+    /// <summary>The last steps of the walk, for a failure message.</summary>
+    public string Trace => string.Join("\n", _trace.TakeLast(_options.TraceEvery < 30 ? 60 : 24));
+
+    /// <summary>Plays until the hero stands before <paramref name="target"/> (its probe finds it); returns
+    /// the seconds it took. Fails naming where the walk ended.</summary>
+    public float CrossTo(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var hero = _run.Hero!;
+        int start = _frame;
+        while (_frame - start < 60 * _options.MaxSeconds && hero.estaVivo && hero.objetoInteracao != target)
+        {
+            Decide();
+            _run.Step();
+            _frame++;
+        }
+        _run.Input.Axis("Horizontal", 0);
+        Assert.True(hero.objetoInteracao == target,
+            $"{_run.Scene}: the walk to {target.Name} ended at {hero.Owner.Position} after {(_frame - start) / 60f:F0} s (alive: {hero.estaVivo}):\n{Trace}");
+        return (_frame - start) / 60f;
+    }
+
+    /// <summary>One frame's choice of input.</summary>
+    private void Decide()
+    {
+        var run = _run;
+        var hero = run.Hero!;
+        var c = run.Controller!;
+        var physics = run.Runtime.Physics;
+        var solid = physics.Layers.Mask("Ground", "Platform");
+        var p = hero.Owner.Position;
+        float vy = hero.playerRb!.Velocity.Y;
+        bool Solid(Vector2 from, Vector2 dir, float length) => physics.RayCast(from, dir, length, solid).Hit;
+
+        bool wall = Solid(p + new Vector2(0.3f, 0.2f), Vector2.UnitX, 0.7f) || Solid(p + new Vector2(0.3f, 1.1f), Vector2.UnitX, 0.7f);
+        bool gap = !Solid(p + new Vector2(0.9f, 0.1f), -Vector2.UnitY, 1.2f);
+        // In the air, the air jump is spent when the fall as it goes would end in a pit, or on a floor far below
+        // the one he left (the way on is up there).
+        if (hero.Grounded)
+            _groundY = p.Y;
+        bool overNothing = !hero.Grounded && vy < 0.5f && hero.extraJumping > 0
+            && (Landing(p, vy, hero.speed) is not { } floor || floor < _groundY - _options.DropDepth);
+        bool bolt = BoltComing(p);
+        var foe = FoeAhead(p);
+        // A ray that starts inside an enemy does not see it, so one that close is found by its position; a dying
+        // enemy's body is no longer in the way.
+        var ray = physics.RayCast(p + new Vector2(0.3f, 0.5f), Vector2.UnitX, 1.6f, physics.Layers.Mask("Enemy"));
+        bool foeClose = foe is { } near && near.Position.X - p.X < 1.6f
+            || ray.Object?.Root.GetComponent<controleDanoInimigo>() is { vidaAtual: > 0 };
+
+        float axis = 1;
+        bool onLift = false, besideLift = false;
+        foreach (var (lift, bottom) in Lifts())
+        {
+            var l = lift.Position;
+            if (MathF.Abs(p.X - l.X) < 1.4f && p.Y > l.Y && p.Y < l.Y + 1.2f)
+            {
+                onLift = true;
+                // At the top: high enough, or (a shorter lift) turned back down after rising well clear.
+                bool top = l.Y > bottom + (_options.LeapOffLiftTop ? 3.6f : 3.85f)
+                    || l.Y > bottom + 1 && lift.GetComponent<RigidBody>() is { Velocity.Y: < -0.05f };
+                axis = top ? 1 : 0;
+                if (_options.LeapOffLiftTop && top && hero.Grounded)
+                    Press("Jump");
+            }
+            else if (p.X > l.X - 4.5f && p.X < l.X - 1.5f && p.Y < l.Y + 0.5f && p.Y > bottom - 1.5f)
+            {
+                // Before a lift: wait until it is down, then jump on to it from close by or from the edge.
+                besideLift = true;
+                bool down = l.Y < bottom + 0.25f;
+                axis = down ? 1 : 0;
+                if (down && hero.Grounded && (p.X > l.X - 2.2f || gap))
+                    Press("Jump");
+                else if (!down && gap)
+                    axis = 0;
+            }
+        }
+        if (besideLift)
+            wall = gap = false;
+
+        bool fighting = false, holdBack = false;
+        if (_options.Fight && foe is { } f && hero.Grounded && !onLift && !besideLift && !bolt)
+        {
+            float dx = f.Position.X - p.X;
+            // An enemy is jumped over where there is ground to land on past it (a jump carries the hero about
+            // four tiles; a lift moves, so it is no landing); one before a pit is fought with the sword where it
+            // stands, for six seconds at most.
+            var ground = physics.Layers.Mask("Ground");
+            bool landing = true;
+            for (float ahead = 2.5f; ahead <= 5f; ahead += 0.5f)
+                landing &= physics.RayCast(p + new Vector2(ahead, 2f), -Vector2.UnitY, 3.2f, ground).Hit;
+            holdBack = !landing;
+            if (dx <= SwordReach && !landing && _still < 60 * 6)
+            {
+                // Standing still, the attack is the sword; it needs a frame or two without running first.
+                fighting = true;
+                axis = 0;
+                if (++_still > 2 && !hero.naoPodeAtacar && !hero.attaking)
+                    Press("Acao1");
+            }
+            else if (dx > SwordReach + 1 && Arrows(c) > 0 && _frame - _lastShot > BowEvery && !hero.naoPodeAtacar && hero.idAnimation == 1)
+            {
+                // Running, the same button draws the bow.
+                Press("Acao1");
+                _lastShot = _frame;
+            }
+        }
+        if (!fighting)
+            _still = 0;
+        run.Input.Axis("Horizontal", axis);
+
+        bool jumpFoe = foeClose && !fighting && !holdBack;
+        // (Just after a jump the ground check still finds the ground for a few frames: no second press then.)
+        if (hero.Grounded && vy < 0.5f && (wall || gap || bolt || jumpFoe) && !onLift && !fighting)
+            Press("Jump");
+        else if (!hero.Grounded && vy < 0.5f && hero.extraJumping > 0 && (wall || overNothing) && !onLift)
+            Press("Jump");
+        if (c.vidaAtual <= _options.DrinkAt && _frame % 20 == 0)
+            Press("ItemA");
+
+        if (_frame % _options.TraceEvery == 0)
+            _trace.Add($"{_frame / 60f:F1}s: at {p.X:F1},{p.Y:F1} life {c.vidaAtual} potions {c.qtdPorcoes[0]} arrows {Arrows(c)}"
+                + (foe is { } seen ? $", {seen.Name} at {seen.Position.X:F1},{seen.Position.Y:F1} with {seen.GetComponent<controleDanoInimigo>()!.vidaAtual} life" : "")
+                + (hero.objetoInteracao is { } used ? $", facing {used.Name}" : "") + (_options.TraceEvery < 30 ? $" w{wall} g{gap} o{overNothing} fc{foeClose} lift{onLift}{besideLift} gr{hero.Grounded} ex{hero.extraJumping} vy{vy:F1}" : ""));
+    }
+
+    private readonly Dictionary<string, (int Last, int Since)> _held = [];
+
+    /// <summary>A button pressed on following frames stays held, and a held button goes down only once: one
+    /// wanted for a long while (a jump at an enemy that will not move) is let go for a frame now and then.</summary>
+    private void Press(string button)
+    {
+        if (_held.TryGetValue(button, out var h) && h.Last == _frame - 1)
+        {
+            if (_frame - h.Since >= 8)
+            {
+                _held.Remove(button);
+                return;
+            }
+            _held[button] = (_frame, h.Since);
+        }
+        else
+        {
+            _held[button] = (_frame, _frame);
+        }
+        _run.Input.Press(button);
+    }
+
+    /// <summary>Follows the hero's fall (running on, under the hero's gravity) until it meets something solid:
+    /// the height of the floor it ends on; null when it ends on spikes or below the map. A wall met on the way
+    /// counts as a floor at the height he is at (the wall check deals with it).</summary>
+    private float? Landing(Vector2 p, float vy, float speed)
+    {
+        var physics = _run.Runtime.Physics;
+        var solid = physics.Layers.Mask("Ground", "Platform");
+        float gravity = 2 * 9.81f;
+        const float dt = 1 / 30f;
+        var at = p + new Vector2(0, 0.05f);
+        for (int i = 0; i < 90 && at.Y > -1; i++)
+        {
+            vy -= gravity * dt;
+            var next = at + new Vector2(speed * dt, vy * dt);
+            var step = next - at;
+            var hit = physics.RayCast(at, Vector2.Normalize(step), step.Length(), solid);
+            if (hit.Hit)
+            {
+                if (hit.Normal.Y <= 0.5f)
+                    return p.Y;
+                return Spikes().Exists(t => MathF.Abs(t.X - hit.Point.X) <= 0.6f && MathF.Abs(t.Y - hit.Point.Y) < 0.3f) ? null : hit.Point.Y;
+            }
+            at = next;
+        }
+        return null;
+    }
+
+    private List<Vector2>? _spikes;
+
+    private List<Vector2> Spikes() => _spikes ??= [.. _run.Placed().Where(o => o.Tag == "Armadilha").Select(o => o.Position)];
+
+    private static int Arrows(Game.control._GamerController c) => c.qtdFlechas[c.idFlechaEquipada];
+
+    /// <summary>The nearest living enemy in front of the hero on about the same floor, within bow range.</summary>
+    private SceneObject? FoeAhead(Vector2 p)
+    {
+        SceneObject? best = null;
+        foreach (var o in _run.Runtime.Objects)
+        {
+            if (!o.IsAlive || !o.IsShown || o.GetComponent<controleDanoInimigo>() is not { vidaAtual: > 0 })
+                continue;
+            var e = o.Position;
+            float dx = e.X - p.X;
+            if (dx > 0 && dx <= BowRange && MathF.Abs(e.Y - p.Y) < 0.8f && (best is null || dx < best.Position.X - p.X))
+                best = o;
+        }
+        return best;
+    }
+
+    private bool BoltComing(Vector2 p) => _run.Runtime.Objects.Any(o => o.IsAlive && o.GetComponent<Magia>() is { } m
+        && MathF.Sign(p.X - o.Position.X) == MathF.Sign(m.direcao.X) && MathF.Abs(p.X - o.Position.X) < 2.5f
+        && o.Position.Y > p.Y - 0.2f && o.Position.Y < p.Y + 1.5f);
+
+    private List<(SceneObject Lift, float Bottom)>? _lifts;
+
+    private List<(SceneObject Lift, float Bottom)> Lifts() => _lifts ??=
+        [.. _run.Runtime.Objects.Where(o => o.IsAlive && o.GetComponent<MovePlataforma>() is not null)
+            .Select(o => (o, o.GetComponent<MapObjectInfo>()?.Bounds.Min.Y ?? o.Position.Y))];
+}

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+using Arrowbound.Game.control;
+using Arrowbound.Game.Tests.EndToEnd;
+using Arrowbound.Game.world;
+using Xunit.Abstractions;
+
+namespace Arrowbound.Game.Tests.Levels;
+
+/// <summary>Runs only once every scene of the list is built (or when ARROWBOUND_WHOLE_GAME=1 asks for it,
+/// to play as far as the chain goes).</summary>
+public sealed class WholeChainFactAttribute : FactAttribute
+{
+    public const string Variable = "ARROWBOUND_WHOLE_GAME";
+
+    public WholeChainFactAttribute()
+    {
+        var missing = Levels.Scenes.Where(s => s.Kind == LevelKind.Unbuilt).Select(s => s.Name).ToList();
+        if (missing.Count > 0 && Environment.GetEnvironmentVariable(Variable) != "1")
+            Skip = $"the chain of scenes is not whole yet ({string.Join(", ", missing)} not built); set {Variable}=1 to play as far as it goes";
+    }
+}
+
+/// <summary>The whole game, played through by the one bot in one headless run.</summary>
+public class WholeGameRunTests(ITestOutputHelper output)
+{
+    [WholeChainFact]
+    public void A_new_game_from_the_title_is_played_through_every_scene_and_every_boss_to_the_ending_where_the_game_quits()
+    {
+        var clock = Stopwatch.StartNew();
+        using var run = new HeroRun();
+        run.StartFromTitle();
+        var passed = new List<(string Scene, long Frame)>();
+        string? stopped = null;
+        try
+        {
+            stopped = PlayThrough(run, passed);
+        }
+        finally
+        {
+            var c = run.Controller;
+            output.WriteLine(string.Join("\n", passed.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Frame,8}  {p.Scene}"))));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"gold {c?.gold}, arrows [{string.Join(", ", c?.qtdFlechas ?? [])}], {run.Host.FramesRun} frames, {clock.Elapsed.TotalSeconds:F1} s of wall time"));
+        }
+        Assert.True(stopped is null, stopped);
+        Assert.True(run.Runtime.Scenes.QuitRequested, $"the game did not quit; it is in {run.Scene}");
+        Assert.True(run.Problems.Count == 0, string.Join("\n", run.Problems));
+    }
+
+    /// <summary>Plays from the scene in play to the end; null, or where and why it stopped.</summary>
+    private static string? PlayThrough(HeroRun run, List<(string Scene, long Frame)> passed)
+    {
+        var visited = new HashSet<string>();
+        while (true)
+        {
+            string scene = run.Scene;
+            passed.Add((scene, run.Host.FramesRun));
+            if (!visited.Add(scene))
+                return $"{scene} came round a second time: the hero died there, or a way leads back";
+            string? next;
+            switch (Levels.KindOf(scene))
+            {
+                case LevelKind.Play:
+                    var passage = run.Placed().Single(o => o.GetComponent<mudarCena>() is not null);
+                    new HeroBot(run, LevelTableTests.Options.GetValueOrDefault(scene)).CrossTo(passage);
+                    next = passage.GetComponent<mudarCena>()!.scenaDestino;
+                    if (run.Runtime.Scenes.CannotLoad(next) is { } why)
+                        return $"the game stops at the passage of {scene}: {why}";
+                    run.PassageLeadsTo(next);
+                    break;
+                case LevelKind.Arena:
+                    var fight = BossFighter.Fight(run, 300);
+                    if (!fight.BossDead || !fight.HeroAlive)
+                        return $"the fight in {scene} was lost: {fight}";
+                    next = run.Runtime.FindInstance<teleBoss>()!.scenaDestino;
+                    if (run.Runtime.Scenes.CannotLoad(next) is { } shut)
+                        return $"the game stops after the fight in {scene}: {shut}";
+                    if (!run.StepUntil(() => run.Scene == next && run.Hero is not null, 20 * 60))
+                        return $"the teleport of {scene} never led into {next}; the scene is {run.Scene}";
+                    break;
+                default:
+                    if (run.Runtime.FindInstance<fim>() is null)
+                        return $"{scene} has no passage, no boss and no end of the game";
+                    return run.StepUntil(() => run.Runtime.Scenes.QuitRequested, 20 * 60) ? null : $"{scene} holds the end of the game, which never quit";
+            }
+            if (!run.StepUntil(() => run.Controller?.currentState == GameState.GAMEPLAY
+                    && run.Runtime.FindInstance<fade>() is not { painelFume.IsShownSelf: true }, 240))
+                return $"{next} never came into play";
+        }
+    }
+}
