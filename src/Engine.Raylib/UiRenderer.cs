@@ -206,7 +206,7 @@ internal sealed unsafe class UiRenderer
             Size = Math.Max(1, size);
             WrapWidth = wrapWidth;
             int measureSize = Size;
-            string drawn = wrapWidth > 0 ? TextWrap.Wrap(source, wrapWidth, s => Measure(s, measureSize)) : source;
+            string drawn = wrapWidth > 0 ? TextWrap.Wrap(TextWrap.Flow(source), wrapWidth, s => Measure(s, measureSize)) : source;
             Utf8 = ToUtf8(drawn);
             fixed (byte* text = Utf8)
                 Width = MeasureText((sbyte*)text, Size);

@@ -26,6 +26,7 @@ public sealed class TextLabel : UiElement
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
-    /// <summary>Lines break at spaces to stay inside the label's width (conversation boxes).</summary>
+    /// <summary>The text runs as prose (see <see cref="TextWrap.Flow"/>) and breaks at spaces to stay inside the
+    /// label's width (conversation boxes): the writer's breaks for a narrower box do not cut lines short.</summary>
     public bool Wrap { get; set; }
 }

@@ -7,6 +7,17 @@ namespace Arrowbound.Engine.UI;
 /// breaks fall where the drawn text really runs out.</summary>
 public static class TextWrap
 {
+    /// <summary>Text as running prose: the breaks a writer put in for a narrow box become spaces, runs of
+    /// spaces fold, and a blank line (two breaks) stays one break.</summary>
+    public static string Flow(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var paragraphs = text.Replace("\r", "", StringComparison.Ordinal).Split("\n\n");
+        for (int i = 0; i < paragraphs.Length; i++)
+            paragraphs[i] = string.Join(' ', paragraphs[i].Split([' ', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries));
+        return string.Join('\n', paragraphs);
+    }
+
     public static string Wrap(string text, float width, Func<string, float> measure)
     {
         ArgumentNullException.ThrowIfNull(text);

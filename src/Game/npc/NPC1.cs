@@ -113,7 +113,7 @@ public sealed class NPC1 : Behaviour
             _gameController!.changeState(GameState.FIMDIALOGO);
             return;
         }
-        caixaTexto!.Text = caixaTexto.Wrap ? Corrido(linhasDialogo[idFala]) : linhasDialogo[idFala];
+        caixaTexto!.Text = linhasDialogo[idFala];
         EscreverAviso(idDialogo == 0 && idFala == FalaPergunta);
         if (idDialogo == 0 && idFala == FalaPergunta)
         {
@@ -123,16 +123,6 @@ public sealed class NPC1 : Behaviour
             Runtime.Ui.SetFocus(btnA);
             respondendoPergunta = true;
         }
-    }
-
-    /// <summary>A script line as running text: the breaks the writer put in for a narrow box become spaces,
-    /// and the box wraps the line at its own width. An empty line between two (a blank line) stays a break.</summary>
-    internal static string Corrido(string line)
-    {
-        var paragraphs = line.Replace("\r", "", StringComparison.Ordinal).Split("\n\n");
-        for (int i = 0; i < paragraphs.Length; i++)
-            paragraphs[i] = string.Join(' ', paragraphs[i].Split([' ', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries));
-        return string.Join('\n', paragraphs);
     }
 
     private void EscreverAviso(bool pergunta)

@@ -20,4 +20,13 @@ public class TextWrapTests
     {
         Assert.Equal(expected, TextWrap.Wrap(text, width, Measure));
     }
+
+    [Theory]
+    [InlineData("Welcome to the village. I have kept\nthe tales of this place.", "Welcome to the village. I have kept the tales of this place.")]
+    [InlineData("First part.\n\nSecond  part.\r\n", "First part.\nSecond part.")]
+    [InlineData("one", "one")]
+    public void Running_text_joins_the_writers_breaks_and_keeps_blank_lines(string text, string expected)
+    {
+        Assert.Equal(expected, TextWrap.Flow(text));
+    }
 }
