@@ -38,9 +38,9 @@ public static class Textos
         ["OK"] = ("OK", "OK"),
         ["MENU"] = ("MAIN MENU", "MENU"),
         ["SAIR"] = ("QUIT", "SALIR"),
-        ["SLOT 1"] = ("SLOT 1", "RANURA 1"),
-        ["SLOT 2"] = ("SLOT 2", "RANURA 2"),
-        ["SLOT 3"] = ("SLOT 3", "RANURA 3"),
+        ["SLOT 1"] = ("SLOT 1", "PARTIDA 1"),
+        ["SLOT 2"] = ("SLOT 2", "PARTIDA 2"),
+        ["SLOT 3"] = ("SLOT 3", "PARTIDA 3"),
     };
 
     /// <summary><paramref name="portuguese"/> in <paramref name="language"/> (0 Portuguese, 1 English, 2 Spanish).</summary>
