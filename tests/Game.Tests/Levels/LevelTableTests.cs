@@ -21,6 +21,9 @@ public class LevelTableTests(ITestOutputHelper output)
         ["Cena6"] = new() { LeapOffLiftTop = true },
         // Its goblins stand on the hanging stones over the chasms: the hero jumps them rather than stop there.
         ["Neve4"] = new() { Fight = false },
+        // Its lift bridges are boarded as they come up level with the rims; the bot waits out a whole turn of a
+        // lift at each, so it takes longer than a player to cross.
+        ["Sakura4"] = new() { MaxSeconds = 150 },
     };
 
     /// <summary>Built levels the bot cannot cross yet, each with where it fails: the level (or the bot) is to
