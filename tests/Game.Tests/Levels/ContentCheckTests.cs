@@ -12,7 +12,6 @@ public class ContentCheckTests
     /// rules (LevelRules); each is skipped here until its problems, listed, are mended in its own branch.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> BreaksLevelRules = new Dictionary<string, string[]>
     {
-        ["Neve1"] = ["the chest (object 13) stands 0.5 from the roof's edge at x 34 the way drops from"],
         ["Caverna5"] = ["the orc (object 509) has 5.2 of floor between its markers (x 108..126 at y 3), under six",
             "the chest (object 3003) stands 1.5 from the drop at x 115 the way jumps from"],
         ["Neve6"] = ["the goblin (object 503) has 5.2 of floor (x 75..82 at y 4), under six",
