@@ -12,7 +12,6 @@ public class ContentCheckTests
     /// rules (LevelRules); each is skipped here until its problems, listed, are mended in its own branch.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> BreaksLevelRules = new Dictionary<string, string[]>
     {
-        ["Neve7"] = ["the mage (object 505) has 5.1 of floor (x 34..41 at y 8), under six"],
         ["Neve8"] = ["the orc (object 506) has 5.5 of floor (x 62..74 at y 9), under six",
             "the goblin (object 509) has 4.1 of floor (x 78..88 at y 8), under six",
             "the mage (object 512) has 5 of floor (x 101..107 at y 7), under six"],
