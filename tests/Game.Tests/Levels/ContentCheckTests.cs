@@ -12,8 +12,6 @@ public class ContentCheckTests
     /// rules (LevelRules); each is skipped here until its problems, listed, are mended in its own branch.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> BreaksLevelRules = new Dictionary<string, string[]>
     {
-        ["Sakura5"] = ["the goblin (object 503) has 5.2 of floor (x 67..77 at y 4), under six",
-            "the chest (object 3000) stands 1.5 from the pit at x 91 and the drop at x 94 the way jumps from"],
         ["Caverna6"] = ["the goblin (object 506) has 3.2 of floor (x 96..106 at y 8), under six",
             "the chest (object 3000) stands 1.5 from the pit at x 109 the way jumps from"],
         ["Sakura8"] = ["the goblins (objects 506 and 515) have 3.2 of floor each (x 43..51 at y 5, x 119..127 at y 7), under six",
