@@ -12,8 +12,6 @@ public class ContentCheckTests
     /// rules (LevelRules); each is skipped here until its problems, listed, are mended in its own branch.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> BreaksLevelRules = new Dictionary<string, string[]>
     {
-        ["Sakura8"] = ["the goblins (objects 506 and 515) have 3.2 of floor each (x 43..51 at y 5, x 119..127 at y 7), under six",
-            "the mage (object 521) has 3 of floor (x 130..143 at y 5), under six"],
     };
 
     public static TheoryData<string> BuiltScenes() => Scenes(built: true, scene => !BreaksLevelRules.ContainsKey(scene));
