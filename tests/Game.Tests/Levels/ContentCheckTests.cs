@@ -21,7 +21,6 @@ public class ContentCheckTests
         ["Neve8"] = ["the orc (object 506) has 5.5 of floor (x 62..74 at y 9), under six",
             "the goblin (object 509) has 4.1 of floor (x 78..88 at y 8), under six",
             "the mage (object 512) has 5 of floor (x 101..107 at y 7), under six"],
-        ["Sakura3"] = ["the mage (object 108) has no edge marker where its floor x 83..94 at y 6 ends at the pit on its left"],
         ["Sakura5"] = ["the goblin (object 503) has 5.2 of floor (x 67..77 at y 4), under six",
             "the chest (object 3000) stands 1.5 from the pit at x 91 and the drop at x 94 the way jumps from"],
         ["Caverna6"] = ["the goblin (object 506) has 3.2 of floor (x 96..106 at y 8), under six",
