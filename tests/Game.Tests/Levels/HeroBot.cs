@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arrowbound.Engine.Animation;
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Physics;
@@ -63,8 +64,11 @@ public sealed class HeroBot
         _options = options ?? BotOptions.Default;
     }
 
+    /// <summary>Every blow the hero took on the walk, with what dealt it.</summary>
+    public List<string> Blows { get; } = [];
+
     /// <summary>The last steps of the walk, for a failure message.</summary>
-    public string Trace => string.Join("\n", _trace.TakeLast(_options.TraceEvery < 30 ? 60 : 24));
+    public string Trace => string.Join("\n", _trace.TakeLast(_options.TraceEvery < 30 ? 400 : 24));
 
     /// <summary>Plays until the hero stands before <paramref name="target"/> (its probe finds it); returns
     /// the seconds it took. Fails naming where the walk ended.</summary>
@@ -76,8 +80,11 @@ public sealed class HeroBot
         while (_frame - start < 60 * _options.MaxSeconds && hero.estaVivo && hero.objetoInteracao != target)
         {
             Decide();
+            int life = _run.Controller!.vidaAtual;
             _run.Step();
             _frame++;
+            if (_run.Controller!.vidaAtual < life)
+                Hurt(life - _run.Controller.vidaAtual);
         }
         _run.Input.Axis("Horizontal", 0);
         Assert.True(hero.objetoInteracao == target,
@@ -107,8 +114,7 @@ public sealed class HeroBot
             && (Landing(p, vy, hero.speed) is not { } floor || floor < _groundY - _options.DropDepth);
         bool bolt = BoltComing(p);
         var foe = FoeAhead(p);
-        // A ray that starts inside an enemy does not see it, so one that close is found by its position; a dying
-        // enemy's body is no longer in the way.
+        // A ray that starts inside an enemy does not see it, so one that close is found by its position.
         var ray = physics.RayCast(p + new Vector2(0.3f, 0.5f), Vector2.UnitX, 1.6f, physics.Layers.Mask("Enemy"));
         bool foeClose = foe is { } near && near.Position.X - p.X < 1.6f
             || ray.Object?.Root.GetComponent<controleDanoInimigo>() is { vidaAtual: > 0 };
@@ -144,7 +150,20 @@ public sealed class HeroBot
             wall = gap = false;
 
         bool fighting = false, holdBack = false;
-        if (_options.Fight && foe is { } f && hero.Grounded && !onLift && !besideLift && !bolt)
+        if (_options.Fight && foe is { } rival && Swordsman(rival) is { } sw && hero.Grounded && !onLift && !besideLift && !bolt
+            && Round(rival, sw, p) is { } step)
+        {
+            // A goblin or an orc: fought with the sword, out of its reach between strikes.
+            fighting = true;
+            axis = step;
+        }
+        else if (Dying(p) is { } body && hero.Grounded && !onLift && !besideLift)
+        {
+            // A fallen enemy's body still hurts to the touch until it is gone: wait for it, clear of it.
+            fighting = true;
+            axis = body.Position.X - p.X < 1.3f ? -1 : 0;
+        }
+        else if (_options.Fight && foe is { } f && hero.Grounded && !onLift && !besideLift && !bolt)
         {
             float dx = f.Position.X - p.X;
             // An enemy is jumped over where there is ground to land on past it (a jump carries the hero about
@@ -186,7 +205,105 @@ public sealed class HeroBot
         if (_frame % _options.TraceEvery == 0)
             _trace.Add($"{_frame / 60f:F1}s: at {p.X:F1},{p.Y:F1} life {c.vidaAtual} potions {c.qtdPorcoes[0]} arrows {Arrows(c)}"
                 + (foe is { } seen ? $", {seen.Name} at {seen.Position.X:F1},{seen.Position.Y:F1} with {seen.GetComponent<controleDanoInimigo>()!.vidaAtual} life" : "")
-                + (hero.objetoInteracao is { } used ? $", facing {used.Name}" : "") + (_options.TraceEvery < 30 ? $" w{wall} g{gap} o{overNothing} fc{foeClose} lift{onLift}{besideLift} gr{hero.Grounded} ex{hero.extraJumping} vy{vy:F1}" : ""));
+                + (hero.objetoInteracao is { } used ? $", facing {used.Name}" : "") + (_options.TraceEvery < 30 && foe is { } fs ? $" [{fs.GetComponent<Animator>()?.CurrentStateName}:{fs.GetComponent<Animator>()?.NormalizedTime:F2} hit{fs.GetComponent<controleDanoInimigo>()!.getHit} d{fs.Position.X - p.X:F2} ax{axis:F2} st{_still} atk{hero.attaking}{hero.naoPodeAtacar} anim {hero.playerAnimator?.CurrentStateName}]" : "")
+                + (_options.TraceEvery < 30 ? $" w{wall} g{gap} o{overNothing} fc{foeClose} lift{onLift}{besideLift} gr{hero.Grounded} ex{hero.extraJumping} vy{vy:F1}" : ""));
+    }
+
+    /// <summary>How an enemy that fights with a blade strikes: how far in front of its feet the blow reaches,
+    /// and when in its swing the blow comes out (normalised time of the swing), read from its weapon's shape and
+    /// its swing; null for an enemy that does not swing a blade.</summary>
+    private static (float Reach, float BlowAt, float Closes)? Swordsman(SceneObject enemy)
+    {
+        float closes = enemy.GetComponent<goblin>()?.distanciaAtaque ?? enemy.GetComponent<Orc>()?.distanciaAtaque ?? -1;
+        if (closes < 0)
+            return null;
+        var blade = enemy.Children.FirstOrDefault(k => k.GetComponent<BoxCollider>() is { IsTrigger: true } && k.Tag == "Inimigo");
+        var swing = enemy.GetComponent<Animator>()?.Controller?.States.FirstOrDefault(s => s.Name == "attack");
+        if (blade is null || swing is null)
+            return null;
+        var box = blade.GetComponent<BoxCollider>()!;
+        float reach = MathF.Abs(blade.LocalPosition.X) + box.Offset.X + box.Size.X / 2;
+        return (reach, swing.Clip.FrameStart(swing.Clip.FrameCount - 1), closes);
+    }
+
+    private SceneObject? _rival;
+    private int _rivalSince;
+
+    /// <summary>One frame of a sword round with an enemy that swings a blade, as a careful player fights it: in
+    /// when it can be hurt and its blow is not about to fall, a strike from just inside the sword's reach (which
+    /// cuts its swing short), then back out of its reach while it cannot be hurt. The run axis, or null when the
+    /// round is off (nothing behind to step back on to, or it has lasted too long: the enemy is jumped).</summary>
+    private float? Round(SceneObject enemy, (float Reach, float BlowAt, float Closes) blade, Vector2 p)
+    {
+        var hero = _run.Hero!;
+        var physics = _run.Runtime.Physics;
+        if (_rival != enemy)
+            (_rival, _rivalSince) = (enemy, _frame);
+        if (_frame - _rivalSince > 60 * 25)
+            return null;
+        float d = enemy.Position.X - p.X;
+        var life = enemy.GetComponent<controleDanoInimigo>()!;
+        float body = enemy.GetComponent<BoxCollider>()!.Size.X / 2;
+        float strikeFrom = SwordTip + body - 0.05f;
+        // Out of its blow, and out of the distance at which it starts a swing.
+        float clear = MathF.Max(blade.Reach + HeroHalf, blade.Closes) + 0.3f;
+        var animator = enemy.GetComponent<Animator>()!;
+        bool blowComing = animator.CurrentStateName == "attack" && animator.NormalizedTime > blade.BlowAt - 0.35f
+            && animator.NormalizedTime < 1;
+        bool behind = physics.RayCast(p + new Vector2(-0.9f, 0.1f), -Vector2.UnitY, 1.2f, physics.Layers.Mask("Ground", "Platform")).Hit;
+        if (d > clear + 2.5f)
+            return null;
+        if (hero.attaking || hero.naoPodeAtacar && _still > 0)
+        {
+            _still++;
+            return 0;
+        }
+        if (!life.getHit && !blowComing)
+        {
+            if (d > strikeFrom)
+            {
+                _still = 0;
+                return d - strikeFrom > 0.4f ? 1 : 0.35f;
+            }
+            if (hero.lookLeft)
+                return 0.02f;
+            if (++_still > 2 && !hero.naoPodeAtacar && !hero.tomeiHit)
+                Press("Acao1");
+            return 0;
+        }
+        _still = 0;
+        if (d < clear)
+            return behind ? -1 : null;
+        // Waiting just out of reach, facing it.
+        return hero.lookLeft ? 0.02f : 0;
+    }
+
+    private const float SwordTip = 0.97f;
+    private const float HeroHalf = 0.3f;
+
+    /// <summary>A line in the trace for every blow the hero takes: how much, where, and what stood closest
+    /// (an enemy with its state, a bolt, spikes).</summary>
+    private void Hurt(int lost)
+    {
+        var p = _run.Hero!.Owner.Position;
+        string by = "nothing near";
+        float best = 3;
+        foreach (var o in _run.Runtime.Objects)
+        {
+            if (!o.IsAlive || !o.IsShown)
+                continue;
+            string? what = o.GetComponent<goblin>() is { } g ? $"goblin {g.currentEnemyState}"
+                : o.GetComponent<Orc>() is { } orc ? $"orc {orc.currentEnemyState}"
+                : o.GetComponent<enemyMago>() is { } m ? $"mage {m.currentEnemyState}"
+                : o.GetComponent<Magia>() is not null ? "bolt"
+                : o.Tag == "Armadilha" ? "spikes" : null;
+            float d = Vector2.Distance(o.Position, p);
+            if (what is not null && d < best)
+                (best, by) = (d, $"{what} at {o.Position.X:F1},{o.Position.Y:F1}");
+        }
+        string line = $"{_frame / 60f:F1}s: hurt {lost} at {p.X:F1},{p.Y:F1} by {by}";
+        _trace.Add(line);
+        Blows.Add(line);
     }
 
     private readonly Dictionary<string, (int Last, int Since)> _held = [];
@@ -259,6 +376,10 @@ public sealed class HeroBot
         }
         return best;
     }
+
+    /// <summary>An enemy just killed whose body is still there, close ahead on the hero's floor.</summary>
+    private SceneObject? Dying(Vector2 p) => _run.Runtime.Objects.FirstOrDefault(o => o.IsAlive
+        && o.GetComponent<controleDanoInimigo>() is { died: true } && o.Position.X - p.X is > -0.2f and < 2f && MathF.Abs(o.Position.Y - p.Y) < 0.8f);
 
     private bool BoltComing(Vector2 p) => _run.Runtime.Objects.Any(o => o.IsAlive && o.GetComponent<Magia>() is { } m
         && MathF.Sign(p.X - o.Position.X) == MathF.Sign(m.direcao.X) && MathF.Abs(p.X - o.Position.X) < 2.5f

@@ -63,7 +63,16 @@ public class WholeGameRunTests(ITestOutputHelper output)
             {
                 case LevelKind.Play:
                     var passage = run.Placed().Single(o => o.GetComponent<mudarCena>() is not null);
-                    new HeroBot(run, LevelTableTests.Options.GetValueOrDefault(scene)).CrossTo(passage);
+                    var bot = new HeroBot(run, LevelTableTests.Options.GetValueOrDefault(scene));
+                    try
+                    {
+                        bot.CrossTo(passage);
+                    }
+                    finally
+                    {
+                        if (Environment.GetEnvironmentVariable("WHOLE_BLOWS") == "1")
+                            Console.Error.WriteLine($"{scene}:\n  " + string.Join("\n  ", bot.Blows));
+                    }
                     next = passage.GetComponent<mudarCena>()!.scenaDestino;
                     if (run.Runtime.Scenes.CannotLoad(next) is { } why)
                         return $"the game stops at the passage of {scene}: {why}";
