@@ -4,6 +4,7 @@ using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Physics;
 using Arrowbound.Game.enemies;
+using Arrowbound.Game.shop;
 using Arrowbound.Game.world;
 
 namespace Arrowbound.Game.Tests.Levels;
@@ -25,6 +26,9 @@ public sealed record BotOptions
 
     /// <summary>A potion is drunk at this much life or less.</summary>
     public int DrinkAt { get; init; } = 4;
+
+    /// <summary>At a vendor, potions are bought up to this many while the gold lasts.</summary>
+    public int PotionsWanted { get; init; } = 10;
 
     /// <summary>Frames between two lines of the walk's trace (shown when it fails); under 30, each line also
     /// shows what the bot saw (wall, gap, a fall into a pit, an enemy close, the lifts, the ground).</summary>
@@ -92,9 +96,57 @@ public sealed class HeroBot
         return (_frame - start) / 60f;
     }
 
+    private readonly HashSet<SceneObject> _shopped = [];
+    private int _lastClick = -1000;
+
+    /// <summary>At a vendor, with gold for it and few potions: stops, opens the shop and buys potions (then
+    /// normal arrows when it is short of them and gold is left over), a press of the article's button at a
+    /// time, and closes the shop. True while it is busy there.</summary>
+    private bool Shop()
+    {
+        var hero = _run.Hero!;
+        var c = _run.Controller!;
+        if (hero.objetoInteracao?.GetComponent<Vendedor>() is not { painelLoja: { } panel } vendor || _shopped.Contains(vendor.Owner))
+            return false;
+        bool potions = c.qtdPorcoes[0] < _options.PotionsWanted && c.gold >= PotionPrice;
+        bool arrows = !potions && c.qtdFlechas[0] < ArrowsWanted && c.gold >= PotionPrice * 2 + ArrowPrice;
+        _run.Input.Axis("Horizontal", 0);
+        if (!panel.IsShown)
+        {
+            if (!potions && !arrows)
+            {
+                _shopped.Add(vendor.Owner);
+                return false;
+            }
+            if (hero.Grounded && !hero.attaking)
+                Press("Acao2");
+            return true;
+        }
+        // One click at a time: a click lands on the frame after it is asked for.
+        if (_frame - _lastClick < 3)
+            return true;
+        _lastClick = _frame;
+        if (potions || arrows)
+        {
+            _run.Click(potions ? "btnPocao" : "btnFlechaNormal");
+            return true;
+        }
+        _run.Click("btnFechar");
+        _shopped.Add(vendor.Owner);
+        _trace.Add($"{_frame / 60f:F1}s: left the vendor with {c.qtdPorcoes[0]} potions, {c.qtdFlechas[0]} arrows and {c.gold} gold");
+        return true;
+    }
+
+    private const int ArrowsWanted = 40;
+    // The vendor's prices, as its panel shows them.
+    private const int PotionPrice = 5;
+    private const int ArrowPrice = 1;
+
     /// <summary>One frame's choice of input.</summary>
     private void Decide()
     {
+        if (Shop())
+            return;
         var run = _run;
         var hero = run.Hero!;
         var c = run.Controller!;
