@@ -110,33 +110,29 @@ public sealed class WindowHost
         string? pendingShot = null;
         bool shotWritten = false;
 
-        void Draw()
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            world.PrepareLights();
-            RL.BeginTextureMode(screen);
-            world.Draw();
-            ui.Draw();
-            RL.EndTextureMode();
-            if (pendingShot is not null)
-            {
-                if (!WriteScreenshot(screen, pendingShot))
-                    exit = 1;
-                else if (pendingShot == _options.ScreenshotPath)
-                    shotWritten = true;
-                pendingShot = null;
-            }
-            Present(screen, overlay, world.Stats);
-            drawSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
-        }
+        void Draw() => Frame(card: false);
 
         // An advert's card covers the game: no game frame runs, so game time, real-time waits and input all
         // stand still until it has gone.
-        void DrawCard()
+        void DrawCard() => Frame(card: true);
+
+        // One drawn frame: the game's picture (or the card) into the virtual screen, the asked-for
+        // screenshot, then the window.
+        void Frame(bool card)
         {
             long t0 = Stopwatch.GetTimestamp();
+            if (!card)
+                world.PrepareLights();
             RL.BeginTextureMode(screen);
-            cards!.Draw();
+            if (card)
+            {
+                cards!.Draw();
+            }
+            else
+            {
+                world.Draw();
+                ui.Draw();
+            }
             RL.EndTextureMode();
             if (pendingShot is not null)
             {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
 
@@ -13,6 +12,7 @@ namespace Arrowbound.Game.world;
 /// a steady frame moves them and makes nothing new. Some of them (the share <see cref="fracaoAtras"/>, the
 /// smallest, slowest and faintest) fall behind the terrain, the rest in front of everything but the display.
 /// Place one per level at 0 0. Flakes move on game time, so they hang still while the game is paused.
+/// Nothing is drawn inside the level's roofed places (<see cref="abrigo"/>), found when the weather starts.
 /// </summary>
 public sealed class clima : Behaviour
 {
@@ -50,14 +50,6 @@ public sealed class clima : Behaviour
     /// <summary>Varies the flakes from one level to the next; the game's own random draws are not touched.</summary>
     public int semente = 1;
 
-    /// <summary>A rectangle placed in the map over a place under a roof or in the rock (a cellar, a cave
-    /// behind a door) where no flake shows; null: the weather is everywhere.</summary>
-    public SceneObject? abrigo;
-
-    private Bounds _abrigo;
-    private bool _temAbrigo;
-    private SpriteRenderer[] _looks = [];
-
     private struct Flake
     {
         public Vector2 Place;
@@ -66,6 +58,8 @@ public sealed class clima : Behaviour
 
     private Flake[] _flakes = [];
     private SceneObject[] _objects = [];
+    private SpriteRenderer[] _renderers = [];
+    private Bounds[] _shelters = [];
     private float _time;
 
     /// <summary>The flakes' objects, nearest last (for tests and tools; do not move them).</summary>
@@ -87,18 +81,14 @@ public sealed class clima : Behaviour
         if (count != quantidade)
             Log.Warning($"{Owner.Path}: clima quantidade {quantidade} is kept to {count}");
         float back = Math.Clamp(fracaoAtras, 0f, 1f);
-        if (abrigo is not null)
-        {
-            if (abrigo.GetComponent<MapObjectInfo>() is { Bounds: { Width: > 0, Height: > 0 } box })
-                (_abrigo, _temAbrigo) = (box, true);
-            else
-                Log.Warning($"{Owner.Path}: clima abrigo {abrigo.Path} is not a rectangle placed in the map; the weather falls everywhere");
-        }
         var rng = new GameRandom((ulong)semente * 2654435761UL + 7);
         var centre = Centre();
         _flakes = new Flake[count];
         _objects = new SceneObject[count];
-        _looks = new SpriteRenderer[count];
+        _renderers = new SpriteRenderer[count];
+        var shelters = new List<abrigo>();
+        Runtime.FindAll(shelters);
+        _shelters = [.. shelters.Select(s => s.Caixa)];
         for (int i = 0; i < count; i++)
         {
             // Depth runs from 0.45 (far) to 1 (near) in flake order, so the far ones are the first drawn.
@@ -112,7 +102,7 @@ public sealed class clima : Behaviour
             bool behind = i < back * count;
             var tint = cor with { A = cor.A * (0.35f + 0.65f * depth) };
             var flake = new SceneObject("floco");
-            _looks[i] = flake.AddComponent(new SpriteRenderer
+            _renderers[i] = flake.AddComponent(new SpriteRenderer
             {
                 Sprite = sprites[rng.Range(0, sprites.Length)],
                 Color = tint,
@@ -148,11 +138,20 @@ public sealed class clima : Behaviour
             f.Place = min + new Vector2(Wrap(f.Place.X - min.X, area.X), Wrap(f.Place.Y - min.Y, area.Y));
             var o = _objects[i];
             o.Position = f.Place + new Vector2(MathF.Sin(f.Phase + _time * f.Rate) * balanco * f.Depth, 0);
+            _renderers[i].Enabled = !Sheltered(o.Position);
             if (f.Turn != 0)
                 o.LocalRotation = f.Turn * _time + f.Phase * 57.29578f;
-            if (_temAbrigo)
-                _looks[i].Enabled = !_abrigo.Contains(o.Position);
         }
+    }
+
+    private bool Sheltered(Vector2 p)
+    {
+        foreach (var box in _shelters)
+        {
+            if (box.Contains(p))
+                return true;
+        }
+        return false;
     }
 
     private static float Wrap(float v, float size) => v - MathF.Floor(v / size) * size;

@@ -11,8 +11,8 @@ using Arrowbound.Game.world;
 
 namespace Arrowbound.Game.Tests.EndToEnd;
 
-/// <summary>A conversation in each town after the first, continued from a save: one townsperson asks its
-/// question, answers the reply chosen and closes; play goes on after it.</summary>
+/// <summary>A conversation in each town after the first and with the folk of the lands past them, continued
+/// from a save: one townsperson asks its question, answers the reply chosen and closes; play goes on after it.</summary>
 public class VilaRunTests
 {
     [Theory]
@@ -23,6 +23,10 @@ public class VilaRunTests
     [InlineData("Vila6", "boticario", false)]
     [InlineData("Vila7", "pastora", false)]
     [InlineData("Vila8", "estalajadeira", true)]
+    [InlineData("Neve5", "mineiro_gelo", true)]
+    [InlineData("Neve7", "eremita", false)]
+    [InlineData("Neve8", "ferreira_neve", true)]
+    [InlineData("Neve8", "pastora_neve", false)]
     [InlineData("Fim1", "fim1_menino", true)]
     [InlineData("Fim1", "fim1_anciao", false)]
     public void A_townsperson_asks_a_question_and_answers_the_chosen_reply_then_play_goes_on(string scene, string who, bool first)

@@ -15,6 +15,7 @@ public class DarkPlaceTests
     [InlineData("Caverna2", 8.5f)]
     [InlineData("Caverna3", 9.8f)]
     [InlineData("Caverna4", 9.8f)]
+    [InlineData("Caverna5", 10.5f)]
     public void A_cave_is_dark_yet_some_light_reaches_every_stretch_of_its_way(string scene, float under)
     {
         using var run = new HeroRun();
@@ -45,6 +46,8 @@ public class DarkPlaceTests
     [InlineData("Cena4", "Caverna", "portaEscura", "entradaEscura", "bauEscuro", "saidaEscura", "voltaFloresta", 0)]
     // The baker's cellar lies past the town's end, out of view of its street: half a screen of wall between.
     [InlineData("Vila2", "Porao", "portaPorao", "entradaPorao", "bauPorao", "saidaPorao", "voltaVila", 14)]
+    // The miner's old mine lies past the end of the snow cliffs, out of view of the plateau's passage.
+    [InlineData("Neve5", "Mina", "portaMina", "entradaMina", "bauMina", "saidaMina", "voltaMina", 20)]
     public void A_door_leads_into_a_dark_place_lit_around_its_chest_and_back_out(string scene, string layer, string door, string arrival,
         string chestName, string exit, string back, float outOfView)
     {

@@ -102,6 +102,39 @@ public class ClimaTests
     }
 
     [Fact]
+    public void No_flake_is_drawn_inside_a_roofed_place_and_one_that_falls_out_of_it_shows_again()
+    {
+        using var world = new TestWorld();
+        world.Add("camera", new Camera2D());
+        var roof = world.Add("gruta", new abrigo { tamanho = new Vector2(10, 4) });
+        roof.Position = new Vector2(-2, -3);
+        var box = roof.GetComponent<abrigo>()!.Caixa;
+        var sheet = new SpriteSheet("weather", "weather.png", 16, 8);
+        sheet.AddFrame(new Sprite(sheet, "petal_0", 0, 0, 8, 8, new Vector2(4, 4)), 0.1f);
+        var weather = new clima { quantidade = 200, velocidade = 3, vento = 0.5f, sprites = [sheet.Frame("petal_0")!], area = Area };
+        world.Add("petalas", weather);
+
+        int hidden = 0, shown = 0, changed = 0;
+        bool[] before = [];
+        for (int frame = 0; frame < 120; frame++)
+        {
+            world.Step();
+            var now = weather.Flocos.Select(f => f.GetComponent<SpriteRenderer>()!.Enabled).ToArray();
+            for (int i = 0; i < now.Length; i++)
+            {
+                Assert.Equal(!box.Contains(weather.Flocos[i].Position), now[i]);
+                if (before.Length > 0 && before[i] != now[i])
+                    changed++;
+            }
+            hidden += now.Count(e => !e);
+            shown += now.Count(e => e);
+            before = now;
+        }
+        Assert.True(hidden > 0 && shown > 0, $"{hidden} hidden, {shown} shown");
+        Assert.True(changed > 0, "no flake fell into or out of the roofed place");
+    }
+
+    [Fact]
     public void Weather_with_nothing_to_show_says_so_and_makes_no_flakes()
     {
         using var world = new TestWorld();
@@ -119,7 +152,7 @@ public class ClimaTests
         using var run = new HeroRun();
         run.ContinueAt("Neve3");
         var weather = run.Runtime.FindInstance<clima>()!;
-        var cellar = weather.abrigo!.GetComponent<Engine.Content.MapObjectInfo>()!.Bounds;
+        var cellar = run.Runtime.FindInstance<abrigo>()!.Caixa;
 
         // Down in the cellar the box of flakes around the camera reaches past its rock on the left.
         run.Hero!.Owner.Position = new Vector2(142, 3);
@@ -132,23 +165,6 @@ public class ClimaTests
         run.Hero.Owner.Position = new Vector2(110, 6);
         run.Step(120);
         Assert.All(weather.Flocos, f => Assert.True(f.GetComponent<SpriteRenderer>()!.Enabled, $"a flake at {f.Position} is hidden outdoors"));
-    }
-
-    [Fact]
-    public void A_shelter_that_is_not_a_rectangle_of_the_map_is_reported_and_the_weather_falls_everywhere()
-    {
-        var world = new TestWorld();
-        using var _ = world;
-        world.Add("camera", new Camera2D());
-        var sheet = new SpriteSheet("weather", "weather.png", 16, 8);
-        sheet.AddFrame(new Sprite(sheet, "flake_0", 0, 0, 8, 8, new Vector2(4, 4)), 0.1f);
-        var point = world.Add("cellar");
-        var weather = new clima { quantidade = 30, sprites = [sheet.Frame("flake_0")!], abrigo = point };
-        world.Add("neve", weather);
-        world.Step(10);
-
-        Assert.Single(world.LogLines, l => l.Contains("clima abrigo", StringComparison.Ordinal) && l.Contains("not a rectangle", StringComparison.Ordinal));
-        Assert.All(weather.Flocos, f => Assert.True(f.GetComponent<SpriteRenderer>()!.Enabled));
     }
 
     [Theory]
