@@ -72,7 +72,7 @@ public sealed class HeroBot
     public List<string> Blows { get; } = [];
 
     /// <summary>The last steps of the walk, for a failure message.</summary>
-    public string Trace => string.Join("\n", _trace.TakeLast(_options.TraceEvery < 30 ? 400 : 24));
+    public string Trace => string.Join("\n", _trace.TakeLast(_options.TraceEvery < 30 ? 120 : 24));
 
     /// <summary>Plays until the hero stands before <paramref name="target"/> (its probe finds it); returns
     /// the seconds it took. Fails naming where the walk ended.</summary>
@@ -202,10 +202,11 @@ public sealed class HeroBot
             wall = gap = false;
 
         bool fighting = false, holdBack = false;
-        if (_options.Fight && foe is { } rival && Swordsman(rival) is { } sw && hero.Grounded && !onLift && !besideLift && !bolt
-            && Round(rival, sw, p) is { } step)
+        if (_options.Fight && foe is { } rival && hero.Grounded && !onLift && !besideLift && !bolt
+            && (Swordsman(rival) is { } sw ? Round(rival, sw, p) : rival.GetComponent<enemyMago>() is not null ? MageRound(rival, p) : null) is { } step)
         {
-            // A goblin or an orc: fought with the sword, out of its reach between strikes.
+            // Goblins and orcs: fought with the sword, out of reach between strikes; mages with the sword, their
+            // bolts jumped.
             fighting = true;
             axis = step;
         }
@@ -243,6 +244,11 @@ public sealed class HeroBot
         }
         if (!fighting)
             _still = 0;
+        // A bolt from a mage close ahead is jumped on the spot: running on, the hero would come down on the mage.
+        if (bolt && hero.Grounded && foe?.GetComponent<enemyMago>() is not null && foe.Position.X - p.X < 5)
+            _hopAt = _frame;
+        if (_frame - _hopAt < 60 && !(hero.Grounded && _frame - _hopAt > 6))
+            axis = 0;
         run.Input.Axis("Horizontal", axis);
 
         bool jumpFoe = foeClose && !fighting && !holdBack;
@@ -258,7 +264,8 @@ public sealed class HeroBot
             _trace.Add($"{_frame / 60f:F1}s: at {p.X:F1},{p.Y:F1} life {c.vidaAtual} potions {c.qtdPorcoes[0]} arrows {Arrows(c)}"
                 + (foe is { } seen ? $", {seen.Name} at {seen.Position.X:F1},{seen.Position.Y:F1} with {seen.GetComponent<controleDanoInimigo>()!.vidaAtual} life" : "")
                 + (hero.objetoInteracao is { } used ? $", facing {used.Name}" : "") + (_options.TraceEvery < 30 && foe is { } fs ? $" [{fs.GetComponent<Animator>()?.CurrentStateName}:{fs.GetComponent<Animator>()?.NormalizedTime:F2} hit{fs.GetComponent<controleDanoInimigo>()!.getHit} d{fs.Position.X - p.X:F2} ax{axis:F2} st{_still} atk{hero.attaking}{hero.naoPodeAtacar} anim {hero.playerAnimator?.CurrentStateName}]" : "")
-                + (_options.TraceEvery < 30 ? $" w{wall} g{gap} o{overNothing} fc{foeClose} lift{onLift}{besideLift} gr{hero.Grounded} ex{hero.extraJumping} vy{vy:F1}" : ""));
+                + (_options.TraceEvery < 30 ? string.Concat(_run.Runtime.Objects.Where(o => o.IsAlive && o.GetComponent<Magia>() is not null).Select(o => $" bolt@{o.Position.X:F1},{o.Position.Y:F1}v{o.GetComponent<RigidBody>()?.Velocity.X:F1}")) : "")
+                + (_options.TraceEvery < 30 ? $" b{bolt} w{wall} g{gap} o{overNothing} fc{foeClose} lift{onLift}{besideLift} gr{hero.Grounded} ex{hero.extraJumping} vy{vy:F1}" : ""));
     }
 
     /// <summary>How an enemy that fights with a blade strikes: how far in front of its feet the blow reaches,
@@ -278,59 +285,115 @@ public sealed class HeroBot
         return (reach, swing.Clip.FrameStart(swing.Clip.FrameCount - 1), closes);
     }
 
-    private SceneObject? _rival;
-    private int _rivalSince;
-
     /// <summary>One frame of a sword round with an enemy that swings a blade, as a careful player fights it: in
     /// when it can be hurt and its blow is not about to fall, a strike from just inside the sword's reach (which
     /// cuts its swing short), then back out of its reach while it cannot be hurt. The run axis, or null when the
     /// round is off (nothing behind to step back on to, or it has lasted too long: the enemy is jumped).</summary>
     private float? Round(SceneObject enemy, (float Reach, float BlowAt, float Closes) blade, Vector2 p)
     {
-        var hero = _run.Hero!;
-        var physics = _run.Runtime.Physics;
-        if (_rival != enemy)
-            (_rival, _rivalSince) = (enemy, _frame);
-        if (_frame - _rivalSince > 60 * 25)
+        if (!Engaged(enemy))
             return null;
         float d = enemy.Position.X - p.X;
-        var life = enemy.GetComponent<controleDanoInimigo>()!;
-        float body = enemy.GetComponent<BoxCollider>()!.Size.X / 2;
-        float strikeFrom = SwordTip + body - 0.05f;
         // Out of its blow, and out of the distance at which it starts a swing.
         float clear = MathF.Max(blade.Reach + HeroHalf, blade.Closes) + 0.3f;
-        var animator = enemy.GetComponent<Animator>()!;
-        bool blowComing = animator.CurrentStateName == "attack" && animator.NormalizedTime > blade.BlowAt - 0.35f
-            && animator.NormalizedTime < 1;
-        bool behind = physics.RayCast(p + new Vector2(-0.9f, 0.1f), -Vector2.UnitY, 1.2f, physics.Layers.Mask("Ground", "Platform")).Hit;
         if (d > clear + 2.5f)
             return null;
-        if (hero.attaking || hero.naoPodeAtacar && _still > 0)
-        {
-            _still++;
+        var animator = enemy.GetComponent<Animator>()!;
+        var swing = animator.CurrentState!.Clip;
+        // A strike takes about a quarter of a second to land: too late once the blow is nearer than that.
+        bool blowComing = animator.CurrentStateName == "attack" && animator.NormalizedTime < 1
+            && animator.NormalizedTime * swing.Length > blade.BlowAt * swing.Length - StrikeTakes;
+        if (Striking())
             return 0;
-        }
-        if (!life.getHit && !blowComing)
-        {
-            if (d > strikeFrom)
-            {
-                _still = 0;
-                return d - strikeFrom > 0.4f ? 1 : 0.35f;
-            }
-            if (hero.lookLeft)
-                return 0.02f;
-            if (++_still > 2 && !hero.naoPodeAtacar && !hero.tomeiHit)
-                Press("Acao1");
-            return 0;
-        }
+        bool open = !enemy.GetComponent<controleDanoInimigo>()!.getHit;
+        // Once in, the strike is seen through: it lands before a swing begun as the hero comes within reach.
+        if (open && !blowComing)
+            _goingIn = _frame;
+        if (open && _frame - _goingIn < 30)
+            return StrikeAt(enemy, d);
+        _goingIn = -1000;
         _still = 0;
         if (d < clear)
-            return behind ? -1 : null;
+            return GroundBehind(p) ? -1 : null;
         // Waiting just out of reach, facing it.
-        return hero.lookLeft ? 0.02f : 0;
+        return Face();
+    }
+
+    /// <summary>One frame of a sword round with a mage: a strike from the edge of the sword's reach whenever he
+    /// can be hurt (his bolts, even one cast from close by, are jumped as they come), and never so close as to
+    /// touch him.</summary>
+    private float? MageRound(SceneObject mage, Vector2 p)
+    {
+        if (!Engaged(mage))
+            return null;
+        float d = mage.Position.X - p.X;
+        if (d > 5)
+            return null;
+        if (Striking())
+            return 0;
+        if (!mage.GetComponent<controleDanoInimigo>()!.getHit)
+            return StrikeAt(mage, d);
+        _still = 0;
+        if (d < SwordTip + HeroHalf)
+            return GroundBehind(p) ? -1 : null;
+        return Face();
+    }
+
+    private const float StrikeTakes = 0.3f;
+    private int _hopAt = -1000;
+    private int _goingIn = -1000;
+
+    private SceneObject? _rival;
+    private int _rivalSince;
+
+    /// <summary>A round with one enemy lasts 25 seconds at most: then it is jumped instead.</summary>
+    private bool Engaged(SceneObject enemy)
+    {
+        if (_rival != enemy)
+            (_rival, _rivalSince) = (enemy, _frame);
+        return _frame - _rivalSince <= 60 * 25;
+    }
+
+    /// <summary>A strike under way: stand still until it is over.</summary>
+    private bool Striking()
+    {
+        var hero = _run.Hero!;
+        if (!hero.attaking && !(hero.naoPodeAtacar && _still > 0))
+            return false;
+        _still++;
+        return true;
+    }
+
+    /// <summary>Up to just inside the sword's reach of the enemy, then, standing (from a run the button draws
+    /// the bow), a strike.</summary>
+    private float StrikeAt(SceneObject enemy, float d)
+    {
+        var hero = _run.Hero!;
+        float from = SwordTip + enemy.GetComponent<BoxCollider>()!.Size.X / 2 - 0.05f;
+        if (d > from)
+        {
+            // At full speed, slowing so as to stop just inside the reach.
+            _still = 0;
+            return Math.Clamp((d - from + 0.03f) * 60 / RunSpeed, 0.05f, 1);
+        }
+        if (hero.lookLeft)
+            return 0.02f;
+        if (++_still > 2 && !hero.naoPodeAtacar && !hero.tomeiHit && hero.playerAnimator?.CurrentStateName == "stand")
+            Press("Acao1");
+        return 0;
+    }
+
+    /// <summary>Standing, turned to the right (a touch of the stick turns the hero without moving him).</summary>
+    private float Face() => _run.Hero!.lookLeft ? 0.02f : 0;
+
+    private bool GroundBehind(Vector2 p)
+    {
+        var physics = _run.Runtime.Physics;
+        return physics.RayCast(p + new Vector2(-0.9f, 0.1f), -Vector2.UnitY, 1.2f, physics.Layers.Mask("Ground", "Platform")).Hit;
     }
 
     private const float SwordTip = 0.97f;
+    private const float RunSpeed = 5;
     private const float HeroHalf = 0.3f;
 
     /// <summary>A line in the trace for every blow the hero takes: how much, where, and what stood closest
@@ -433,9 +496,39 @@ public sealed class HeroBot
     private SceneObject? Dying(Vector2 p) => _run.Runtime.Objects.FirstOrDefault(o => o.IsAlive
         && o.GetComponent<controleDanoInimigo>() is { died: true } && o.Position.X - p.X is > -0.2f and < 2f && MathF.Abs(o.Position.Y - p.Y) < 0.8f);
 
-    private bool BoltComing(Vector2 p) => _run.Runtime.Objects.Any(o => o.IsAlive && o.GetComponent<Magia>() is { } m
-        && MathF.Sign(p.X - o.Position.X) == MathF.Sign(m.direcao.X) && MathF.Abs(p.X - o.Position.X) < 2.5f
-        && o.Position.Y > p.Y - 0.2f && o.Position.Y < p.Y + 1.5f);
+    /// <summary>A bolt that reaches the hero within about a third of a second: one in flight at him, or one a mage
+    /// ahead, facing him, is about to cast (it leaves his staff half a second into his cast). A jump now keeps
+    /// the hero's feet above it while it passes.</summary>
+    private bool BoltComing(Vector2 p)
+    {
+        const float JumpAhead = 0.36f, Halves = 0.525f;
+        foreach (var o in _run.Runtime.Objects)
+        {
+            if (!o.IsAlive)
+                continue;
+            if (o.GetComponent<Magia>() is { } m)
+            {
+                float away = p.X - o.Position.X;
+                if (MathF.Sign(away) == MathF.Sign(m.direcao.X) && o.Position.Y > p.Y - 0.2f && o.Position.Y < p.Y + 1.5f
+                    && (MathF.Abs(away) - Halves) / m.velocidade < JumpAhead)
+                    return true;
+            }
+            else if (o.GetComponent<enemyMago>() is { lookLeft: true, posicaoProgetil: { } staff } mage && o.Position.X > p.X
+                && o.GetComponent<Animator>() is { CurrentStateName: "attack" } cast && o.GetComponent<controleDanoInimigo>() is { vidaAtual: > 0 })
+            {
+                float since = cast.NormalizedTime * cast.CurrentState!.Clip.Length;
+                var at = staff.Position;
+                if (since < CastAt && at.Y > p.Y - 0.2f && at.Y < p.Y + 1.5f && at.X > p.X - 0.3f
+                    && CastAt - since + MathF.Max(0, at.X - p.X - Halves) / BoltSpeed < JumpAhead)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    // A mage's bolt leaves his staff this long into his cast, and flies this fast (the bolt's template).
+    private const float CastAt = 0.5f;
+    private const float BoltSpeed = 5.5f;
 
     private List<(SceneObject Lift, float Bottom)>? _lifts;
 
