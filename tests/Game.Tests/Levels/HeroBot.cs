@@ -72,7 +72,7 @@ public sealed class HeroBot
     public List<string> Blows { get; } = [];
 
     /// <summary>The last steps of the walk, for a failure message.</summary>
-    public string Trace => string.Join("\n", _trace.TakeLast(_options.TraceEvery < 30 ? 120 : 24));
+    public string Trace => string.Join("\n", _trace.TakeLast(_options.TraceEvery < 30 ? 5000 : 24));
 
     /// <summary>Plays until the hero stands before <paramref name="target"/> (its probe finds it); returns
     /// the seconds it took. Fails naming where the walk ended.</summary>
@@ -249,6 +249,22 @@ public sealed class HeroBot
             _hopAt = _frame;
         if (_frame - _hopAt < 60 && !(hero.Grounded && _frame - _hopAt > 6))
             axis = 0;
+        // At the edge of a gap with an enemy where the jump would come down: wait for it to move off (eight
+        // seconds at most), shooting at it when it is at the bow's height; a touch of the stick draws the bow.
+        if (gap && hero.Grounded && !onLift && !besideLift && !fighting && _options.Fight && AtLanding(p) is { } waiting
+            && _edgeWait++ < 60 * 8)
+        {
+            fighting = true;
+            axis = 0;
+            if (MathF.Abs(waiting.Position.Y - p.Y) < 0.8f && Arrows(c) > 0 && _frame - _lastShot > BowEvery && !hero.naoPodeAtacar && !hero.lookLeft)
+            {
+                axis = 0.04f;
+                Press("Acao1");
+                _lastShot = _frame;
+            }
+        }
+        else if (!gap)
+            _edgeWait = 0;
         run.Input.Axis("Horizontal", axis);
 
         bool jumpFoe = foeClose && !fighting && !holdBack;
@@ -446,7 +462,10 @@ public sealed class HeroBot
     /// <summary>Follows the hero's fall (running on, under the hero's gravity) until it meets something solid:
     /// the height of the floor it ends on; null when it ends on spikes or below the map. A wall met on the way
     /// counts as a floor at the height he is at (the wall check deals with it).</summary>
-    private float? Landing(Vector2 p, float vy, float speed)
+    private float? Landing(Vector2 p, float vy, float speed) => LandingPoint(p, vy, speed)?.Y;
+
+    /// <summary>Where the fall ends (see <see cref="Landing"/>), or null.</summary>
+    private Vector2? LandingPoint(Vector2 p, float vy, float speed)
     {
         var physics = _run.Runtime.Physics;
         var solid = physics.Layers.Mask("Ground", "Platform");
@@ -462,8 +481,8 @@ public sealed class HeroBot
             if (hit.Hit)
             {
                 if (hit.Normal.Y <= 0.5f)
-                    return p.Y;
-                return Spikes().Exists(t => MathF.Abs(t.X - hit.Point.X) <= 0.6f && MathF.Abs(t.Y - hit.Point.Y) < 0.3f) ? null : hit.Point.Y;
+                    return new Vector2(hit.Point.X, p.Y);
+                return Spikes().Exists(t => MathF.Abs(t.X - hit.Point.X) <= 0.6f && MathF.Abs(t.Y - hit.Point.Y) < 0.3f) ? null : hit.Point;
             }
             at = next;
         }
@@ -491,6 +510,21 @@ public sealed class HeroBot
         }
         return best;
     }
+
+    private int _edgeWait;
+
+    /// <summary>A living enemy near where a running jump from here would come down.</summary>
+    private SceneObject? AtLanding(Vector2 p)
+    {
+        if (LandingPoint(p, JumpSpeed, RunSpeed) is not { } down)
+            return null;
+        return _run.Runtime.Objects.FirstOrDefault(o => o.IsAlive && o.IsShown
+            && o.GetComponent<controleDanoInimigo>() is { vidaAtual: > 0 } && o.GetComponent<chefe>() is null
+            && MathF.Abs(o.Position.X - down.X) < 2f && MathF.Abs(o.Position.Y - down.Y) < 0.8f);
+    }
+
+    // The hero's take-off speed upwards (from its jump force and mass).
+    private const float JumpSpeed = 8;
 
     /// <summary>An enemy just killed whose body is still there, close ahead on the hero's floor.</summary>
     private SceneObject? Dying(Vector2 p) => _run.Runtime.Objects.FirstOrDefault(o => o.IsAlive
