@@ -140,6 +140,7 @@ public sealed class HeroBot
     private const int ArrowsWanted = 40;
     // The vendor's prices, as its panel shows them.
     private const int PotionPrice = 5;
+    private const int PotionHeals = 3;
     private const int ArrowPrice = 1;
 
     /// <summary>One frame's choice of input.</summary>
@@ -244,14 +245,15 @@ public sealed class HeroBot
         }
         if (!fighting)
             _still = 0;
-        // A bolt from a mage close ahead is jumped on the spot: running on, the hero would come down on the mage.
-        if (bolt && hero.Grounded && foe?.GetComponent<enemyMago>() is not null && foe.Position.X - p.X < 5)
+        // A bolt from a mage close ahead, or one met on a lift, is jumped on the spot: running on, the hero would
+        // come down on the mage, or off the lift.
+        if (bolt && hero.Grounded && (onLift || foe?.GetComponent<enemyMago>() is not null && foe.Position.X - p.X < 5))
             _hopAt = _frame;
         if (_frame - _hopAt < 60 && !(hero.Grounded && _frame - _hopAt > 6))
             axis = 0;
-        // At the edge of a gap with an enemy where the jump would come down: wait for it to move off (eight
+        // At the edge of a gap (or at a step up) with an enemy where the jump would come down: wait for it to move off (eight
         // seconds at most), shooting at it when it is at the bow's height; a touch of the stick draws the bow.
-        if (gap && hero.Grounded && !onLift && !besideLift && !fighting && _options.Fight && AtLanding(p) is { } waiting
+        if ((gap || wall) && hero.Grounded && !onLift && !besideLift && !fighting && _options.Fight && AtLanding(p, wall) is { } waiting
             && _edgeWait++ < 60 * 8)
         {
             fighting = true;
@@ -263,17 +265,19 @@ public sealed class HeroBot
                 _lastShot = _frame;
             }
         }
-        else if (!gap)
+        else if (!gap && !wall)
             _edgeWait = 0;
         run.Input.Axis("Horizontal", axis);
 
         bool jumpFoe = foeClose && !fighting && !holdBack;
         // (Just after a jump the ground check still finds the ground for a few frames: no second press then.)
-        if (hero.Grounded && vy < 0.5f && (wall || gap || bolt || jumpFoe) && !onLift && !fighting)
+        if (hero.Grounded && vy < 0.5f && ((wall || gap || bolt || jumpFoe) && !onLift && !fighting || bolt && onLift))
             Press("Jump");
         else if (!hero.Grounded && vy < 0.5f && hero.extraJumping > 0 && (wall || overNothing) && !onLift)
             Press("Jump");
-        if (c.vidaAtual <= _options.DrinkAt && _frame % 20 == 0)
+        // A potion at once when low; and with no enemy about, one whenever it heals in full (three points).
+        bool calm = foe is null && !bolt && !fighting && AtLanding(p, true) is null && hero.Grounded;
+        if ((c.vidaAtual <= _options.DrinkAt || calm && c.vidaAtual <= c.vidaMaxima - PotionHeals) && c.qtdPorcoes[0] > 0 && _frame % 20 == 0)
             Press("ItemA");
 
         if (_frame % _options.TraceEvery == 0)
@@ -514,8 +518,12 @@ public sealed class HeroBot
     private int _edgeWait;
 
     /// <summary>A living enemy near where a running jump from here would come down.</summary>
-    private SceneObject? AtLanding(Vector2 p)
+    private SceneObject? AtLanding(Vector2 p, bool stepUp)
     {
+        if (stepUp)
+            return _run.Runtime.Objects.FirstOrDefault(o => o.IsAlive && o.IsShown
+                && o.GetComponent<controleDanoInimigo>() is { vidaAtual: > 0 } && o.GetComponent<chefe>() is null
+                && o.Position.X - p.X is > 0.5f and < 4 && o.Position.Y - p.Y is > 0.5f and < 2.6f);
         if (LandingPoint(p, JumpSpeed, RunSpeed) is not { } down)
             return null;
         return _run.Runtime.Objects.FirstOrDefault(o => o.IsAlive && o.IsShown
