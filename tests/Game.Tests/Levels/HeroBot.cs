@@ -72,7 +72,7 @@ public sealed class HeroBot
     public List<string> Blows { get; } = [];
 
     /// <summary>The last steps of the walk, for a failure message.</summary>
-    public string Trace => string.Join("\n", _trace.TakeLast(_options.TraceEvery < 30 ? 5000 : 24));
+    public string Trace => string.Join("\n", _trace.TakeLast(_options.TraceEvery < 30 ? 120 : 24));
 
     /// <summary>Plays until the hero stands before <paramref name="target"/> (its probe finds it); returns
     /// the seconds it took. Fails naming where the walk ended.</summary>
@@ -146,6 +146,7 @@ public sealed class HeroBot
     /// <summary>One frame's choice of input.</summary>
     private void Decide()
     {
+        WatchMages();
         if (Shop())
             return;
         var run = _run;
@@ -187,9 +188,10 @@ public sealed class HeroBot
                 if (_options.LeapOffLiftTop && top && hero.Grounded)
                     Press("Jump");
             }
-            else if (p.X > l.X - 4.5f && p.X < l.X - 1.5f && p.Y < l.Y + 0.5f && p.Y > bottom - 1.5f)
+            else if (hero.Grounded && p.X > l.X - 4.5f && p.X < l.X - 1.5f && p.Y < l.Y + 0.5f && p.Y > bottom - 1.5f)
             {
-                // Before a lift: wait until it is down, then jump on to it from close by or from the edge.
+                // Before a lift, on the ground (in the air over a pit before one, the jump goes on): wait until it
+                // is down, then jump on to it from close by or from the edge.
                 besideLift = true;
                 bool down = l.Y < bottom + 0.25f;
                 axis = down ? 1 : 0;
@@ -251,9 +253,14 @@ public sealed class HeroBot
             _hopAt = _frame;
         if (_frame - _hopAt < 60 && !(hero.Grounded && _frame - _hopAt > 6))
             axis = 0;
-        // At the edge of a gap (or at a step up) with an enemy where the jump would come down: wait for it to move off (eight
-        // seconds at most), shooting at it when it is at the bow's height; a touch of the stick draws the bow.
-        if ((gap || wall) && hero.Grounded && !onLift && !besideLift && !fighting && _options.Fight && AtLanding(p, wall) is { } waiting
+        // In the air, coming down on to an enemy close ahead: back, where the fall that way ends on ground.
+        if (!hero.Grounded && !onLift && _options.Fight && vy < 2 && AheadInTheAir(p) && Landing(p, vy, -hero.speed) is { } back && back > _groundY - 0.5f)
+            axis = -1;
+        // At the edge of a gap (or at a step up) with an enemy where the jump would come down: wait for it to move
+        // off (eight seconds at most), shooting at it when it is at the bow's height; a touch of the stick draws the
+        // bow.
+        _onGround = hero.Grounded ? _onGround + 1 : 0;
+        if ((gap || wall) && _onGround > 10 && !onLift && !besideLift && !fighting && _options.Fight && AtLanding(p, wall) is { } waiting
             && _edgeWait++ < 60 * 8)
         {
             fighting = true;
@@ -516,6 +523,12 @@ public sealed class HeroBot
     }
 
     private int _edgeWait;
+    // Frames on the ground since the last landing: a stone landed on in passing is left at once, never waited on.
+    private int _onGround;
+
+    private bool AheadInTheAir(Vector2 p) => _run.Runtime.Objects.Any(o => o.IsAlive && o.IsShown
+        && o.GetComponent<controleDanoInimigo>() is { vidaAtual: > 0 } && o.GetComponent<chefe>() is null
+        && o.Position.X - p.X is > 0 and < 1.6f && o.Position.Y - p.Y is > -1.6f and < 0.8f);
 
     /// <summary>A living enemy near where a running jump from here would come down.</summary>
     private SceneObject? AtLanding(Vector2 p, bool stepUp)
@@ -556,9 +569,9 @@ public sealed class HeroBot
                     return true;
             }
             else if (o.GetComponent<enemyMago>() is { lookLeft: true, posicaoProgetil: { } staff } mage && o.Position.X > p.X
-                && o.GetComponent<Animator>() is { CurrentStateName: "attack" } cast && o.GetComponent<controleDanoInimigo>() is { vidaAtual: > 0 })
+                && _casts.TryGetValue(o, out int began) && o.GetComponent<controleDanoInimigo>() is { vidaAtual: > 0 })
             {
-                float since = cast.NormalizedTime * cast.CurrentState!.Clip.Length;
+                float since = (_frame - began) / 60f;
                 var at = staff.Position;
                 if (since < CastAt && at.Y > p.Y - 0.2f && at.Y < p.Y + 1.5f && at.X > p.X - 0.3f
                     && CastAt - since + MathF.Max(0, at.X - p.X - Halves) / BoltSpeed < JumpAhead)
@@ -566,6 +579,23 @@ public sealed class HeroBot
             }
         }
         return false;
+    }
+
+    private readonly Dictionary<SceneObject, int> _casts = [];
+    private readonly Dictionary<SceneObject, MagoState> _mageWas = [];
+
+    /// <summary>Notes the frame each mage begins a cast at (his bolt follows half a second later, even when a blow
+    /// cuts his cast short).</summary>
+    private void WatchMages()
+    {
+        foreach (var o in _run.Runtime.Objects)
+        {
+            if (!o.IsAlive || o.GetComponent<enemyMago>() is not { } m)
+                continue;
+            if (m.currentEnemyState == MagoState.ATACK && _mageWas.GetValueOrDefault(o) != MagoState.ATACK)
+                _casts[o] = _frame;
+            _mageWas[o] = m.currentEnemyState;
+        }
     }
 
     // A mage's bolt leaves his staff this long into his cast, and flies this fast (the bolt's template).

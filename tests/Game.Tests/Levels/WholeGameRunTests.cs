@@ -24,13 +24,22 @@ public sealed class WholeChainFactAttribute : FactAttribute
 /// <summary>The whole game, played through by the one bot in one headless run.</summary>
 public class WholeGameRunTests(ITestOutputHelper output)
 {
+    /// <summary>A scene as the run met it: the frame it began at, the hero's holdings then, and the blows he took in it.</summary>
+    private sealed record Passed(string Scene, long Frame, int Life, int Potions, int Gold)
+    {
+        public int Blows { get; set; }
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"{Frame,8}  {Scene,-9} life {Life,2}, potions {Potions,2}, gold {Gold,4}; {Blows} blows taken");
+    }
+
     [WholeChainFact]
     public void A_new_game_from_the_title_is_played_through_every_scene_and_every_boss_to_the_ending_where_the_game_quits()
     {
         var clock = Stopwatch.StartNew();
         using var run = new HeroRun();
         run.StartFromTitle();
-        var passed = new List<(string Scene, long Frame)>();
+        var passed = new List<Passed>();
         string? stopped = null;
         try
         {
@@ -39,9 +48,10 @@ public class WholeGameRunTests(ITestOutputHelper output)
         finally
         {
             var c = run.Controller;
-            output.WriteLine(string.Join("\n", passed.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Frame,8}  {p.Scene}"))));
+            output.WriteLine(string.Join("\n", passed));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"gold {c?.gold}, arrows [{string.Join(", ", c?.qtdFlechas ?? [])}], {run.Host.FramesRun} frames, {clock.Elapsed.TotalSeconds:F1} s of wall time"));
+            output.WriteLine(stopped is null ? "played to the end" : $"stopped: {stopped}");
         }
         Assert.True(stopped is null, stopped);
         Assert.True(run.Runtime.Scenes.QuitRequested, $"the game did not quit; it is in {run.Scene}");
@@ -49,13 +59,15 @@ public class WholeGameRunTests(ITestOutputHelper output)
     }
 
     /// <summary>Plays from the scene in play to the end; null, or where and why it stopped.</summary>
-    private static string? PlayThrough(HeroRun run, List<(string Scene, long Frame)> passed)
+    private static string? PlayThrough(HeroRun run, List<Passed> passed)
     {
         var visited = new HashSet<string>();
         while (true)
         {
             string scene = run.Scene;
-            passed.Add((scene, run.Host.FramesRun));
+            var c = run.Controller!;
+            var entry = new Passed(scene, run.Host.FramesRun, c.vidaAtual, c.qtdPorcoes[0], c.gold);
+            passed.Add(entry);
             if (!visited.Add(scene))
                 return $"{scene} came round a second time: the hero died there, or a way leads back";
             string? next;
@@ -68,10 +80,13 @@ public class WholeGameRunTests(ITestOutputHelper output)
                     {
                         bot.CrossTo(passage);
                     }
+                    catch (Xunit.Sdk.XunitException failed)
+                    {
+                        return $"the hero did not get through {scene}: {failed.Message}";
+                    }
                     finally
                     {
-                        if (Environment.GetEnvironmentVariable("WHOLE_BLOWS") == "1")
-                            Console.Error.WriteLine($"{scene}:\n  " + string.Join("\n  ", bot.Blows));
+                        entry.Blows = bot.Blows.Count;
                     }
                     next = passage.GetComponent<mudarCena>()!.scenaDestino;
                     if (run.Runtime.Scenes.CannotLoad(next) is { } why)
@@ -80,6 +95,7 @@ public class WholeGameRunTests(ITestOutputHelper output)
                     break;
                 case LevelKind.Arena:
                     var fight = BossFighter.Fight(run, 300);
+                    entry.Blows = fight.Trace.Count(l => l.Contains("hero hurt", StringComparison.Ordinal));
                     if (!fight.BossDead || !fight.HeroAlive)
                         return $"the fight in {scene} was lost: {fight}";
                     next = run.Runtime.FindInstance<teleBoss>()!.scenaDestino;
