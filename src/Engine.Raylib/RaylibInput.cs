@@ -28,15 +28,12 @@ internal sealed class RaylibInput
     {
         ArgumentNullException.ThrowIfNull(runtime);
         _runtime = runtime;
-        var bindings = Bindings.Load(runtime.Settings, runtime.Log);
+        var bindings = runtime.Bindings;
         if (runtime.Settings.GetSection(Bindings.SectionName) is null)
             bindings.Save(runtime.Settings);
-        Bindings = bindings;
         _device = new Device(runtime.Log);
         runtime.Input.AddSource(new BindingsSource(bindings, _device));
     }
-
-    public Bindings Bindings { get; }
 
     /// <summary>Called by the window host before each runtime frame (the sources feed during sampling).</summary>
     public void Poll()

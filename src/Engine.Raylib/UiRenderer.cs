@@ -165,8 +165,9 @@ internal sealed unsafe class UiRenderer
         if (t.Text.Length == 0)
             return;
         var cache = t.RenderCache as TextCache;
-        if (cache is null || !string.Equals(cache.Source, t.Text, StringComparison.Ordinal) || cache.Size != t.FontSize)
-            t.RenderCache = cache = new TextCache(t.Text, t.FontSize);
+        float wrapWidth = t.Wrap ? t.Size.X : 0;
+        if (cache is null || !string.Equals(cache.Source, t.Text, StringComparison.Ordinal) || cache.Size != t.FontSize || cache.WrapWidth != wrapWidth)
+            t.RenderCache = cache = new TextCache(t.Text, t.FontSize, wrapWidth);
         var r = t.ScreenRect;
         float x = t.Alignment switch
         {
@@ -199,25 +200,35 @@ internal sealed unsafe class UiRenderer
     /// <summary>A label's text as the null-terminated UTF-8 the native side wants, and its measured size.</summary>
     private sealed class TextCache
     {
-        public TextCache(string source, int size)
+        public TextCache(string source, int size, float wrapWidth)
         {
             Source = source;
             Size = Math.Max(1, size);
-            Utf8 = ToUtf8(source);
+            WrapWidth = wrapWidth;
+            int measureSize = Size;
+            string drawn = wrapWidth > 0 ? TextWrap.Wrap(TextWrap.Flow(source), wrapWidth, s => Measure(s, measureSize)) : source;
+            Utf8 = ToUtf8(drawn);
             fixed (byte* text = Utf8)
                 Width = MeasureText((sbyte*)text, Size);
             int lines = 1;
-            foreach (char c in source)
+            foreach (char c in drawn)
                 if (c == '\n')
                     lines++;
             Height = lines * Size + (lines - 1) * LineSpacing;
         }
 
         public string Source { get; }
+        public float WrapWidth { get; }
         public int Size { get; }
         public byte[] Utf8 { get; }
         public int Width { get; }
         public int Height { get; }
+    }
+
+    private static int Measure(string s, int size)
+    {
+        fixed (byte* text = ToUtf8(s))
+            return MeasureText((sbyte*)text, size);
     }
 
     private static byte[] ToUtf8(string s)

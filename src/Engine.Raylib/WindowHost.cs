@@ -2,18 +2,20 @@ using System.Diagnostics;
 using System.Numerics;
 using Arrowbound.Engine.Adverts;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Hosting;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Arrowbound.Engine.Raylib;
 
 /// <summary>
-/// The desktop host: a resizable window (1280×720 at first) showing the 640×360 virtual screen scaled with
-/// letterboxing and point filtering. Each loop turn polls input, runs one runtime frame with the real frame
-/// time (at most 0.1 s), feeds the sound device, and presents. F11 switches full screen, F3 the overlay,
-/// F12 writes a screenshot to the data folder. Closing the window asks the game to quit: that frame still
-/// runs, then the host ends. While a house advert is up (see <see cref="AdvertCardView"/>) its card is drawn
-/// instead and no game frame runs.
+/// The desktop host: a resizable window showing the 640×360 virtual screen scaled with letterboxing and point
+/// filtering, opened as the stored display settings say (window scale, full screen, vsync) and following
+/// their changes while it runs. Each loop turn polls input and the window's focus, runs one runtime frame with
+/// the real frame time (at most 0.1 s), feeds the sound device, and presents. F11 switches full screen (and
+/// remembers it), F3 the overlay, F12 writes one screenshot into the data folder's screenshots. Closing the
+/// window asks the game to quit: that frame still runs, then the host ends. While a house advert is up (see
+/// <see cref="AdvertCardView"/>) its card is drawn instead and no game frame runs.
 /// </summary>
 public sealed class WindowHost
 {
@@ -64,23 +66,108 @@ public sealed class WindowHost
             DemoScene.Register(_runtime);
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var display = _runtime.Display;
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.VSync)
+        if (_options.VSync ?? display.VSync)
             flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        RL.InitWindow(_options.Width ?? display.WindowScale * VirtualScreen.Width, _options.Height ?? display.WindowScale * VirtualScreen.Height, _options.Title);
         if (!RL.IsWindowReady())
         {
             _runtime.Log.Error("the window could not be opened (no usable display or OpenGL 3.3)");
             return 1;
         }
+        string? capture = RedirectBuiltInCapture();
         try
         {
+            FitToMonitor(display);
             return Loop();
         }
         finally
         {
             RL.CloseWindow();
+            if (capture is not null)
+                TryDelete(capture);
+        }
+    }
+
+    /// <summary>
+    /// Raylib takes a screenshot of its own on F12 (screenshot000.png, counting up from 0 at every start and so
+    /// overwriting earlier ones) into the folder the game was started from. Ours is the one the player gets:
+    /// raylib's is sent into a scratch folder of its own and deleted. Raylib keeps that folder as a pointer into
+    /// its working-directory buffer, which is filled by the one call that reads it; the process's own current
+    /// folder is left as it was.
+    /// </summary>
+    private string? RedirectBuiltInCapture()
+    {
+        try
+        {
+            string scratch = Directory.CreateTempSubdirectory("arrowbound-capture-").FullName;
+            string current = Directory.GetCurrentDirectory();
+            Directory.SetCurrentDirectory(scratch);
+            unsafe
+            {
+                _ = RL.GetWorkingDirectory();
+            }
+            Directory.SetCurrentDirectory(current);
+            return scratch;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warning($"raylib's own F12 screenshot cannot be sent aside: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>The largest window scale the monitor takes, then the stored full screen.</summary>
+    private void FitToMonitor(DisplaySettings display)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int w = RL.GetMonitorWidth(monitor), h = RL.GetMonitorHeight(monitor);
+        if (w > 0 && h > 0)
+            display.MaxWindowScale = DisplaySettings.LargestScaleThatFits(w, h);
+        _applied = display.Version;
+        _appliedScale = display.WindowScale;
+        _appliedVSync = _options.VSync ?? display.VSync;
+        if (display.FullScreen && !RL.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            RL.ToggleBorderlessWindowed();
+    }
+
+    private int _applied = -1;
+    private int _appliedScale;
+    private bool _appliedVSync;
+
+    /// <summary>Follows what the settings panel (or F11) changed since the last frame.</summary>
+    private void ApplyDisplayChanges()
+    {
+        var display = _runtime.Display;
+        if (display.Version == _applied)
+            return;
+        _applied = display.Version;
+        bool borderless = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (display.FullScreen != borderless)
+            RL.ToggleBorderlessWindowed();
+        if (!display.FullScreen && display.WindowScale != _appliedScale)
+            RL.SetWindowSize(display.WindowScale * VirtualScreen.Width, display.WindowScale * VirtualScreen.Height);
+        _appliedScale = display.WindowScale;
+        if (_options.VSync is null && display.VSync != _appliedVSync)
+        {
+            if (display.VSync)
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVSync = display.VSync;
         }
     }
 
@@ -153,6 +240,8 @@ public sealed class WindowHost
                 if (RL.WindowShouldClose())
                     _runtime.Scenes.Quit();
                 HandleHostKeys(overlay, ref pendingShot);
+                ApplyDisplayChanges();
+                _runtime.Input.WindowFocused = RL.IsWindowFocused();
                 if (_options.ScreenshotPath is { } path && FramesRun == _options.ScreenshotFrame)
                     pendingShot = path;
                 bool shotFrame = pendingShot is not null && pendingShot == _options.ScreenshotPath;
@@ -197,17 +286,22 @@ public sealed class WindowHost
     private void HandleHostKeys(DebugOverlay overlay, ref string? pendingShot)
     {
         if (RL.IsKeyPressed(KeyboardKey.F11))
-            RL.ToggleBorderlessWindowed();
+            _runtime.Display.FullScreen = !_runtime.Display.FullScreen;
         if (RL.IsKeyPressed(KeyboardKey.F3))
             overlay.Shown = !overlay.Shown;
         if (RL.IsKeyPressed(KeyboardKey.F12))
-            pendingShot = Path.Combine(_runtime.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            pendingShot = ScreenshotPath(_runtime.DataFolder, DateTime.Now);
     }
 
+    /// <summary>Where F12 writes: the data folder's screenshots, named by the moment (one file a press).</summary>
+    internal static string ScreenshotPath(string dataFolder, DateTime now) =>
+        Path.Combine(dataFolder, "screenshots", $"screenshot-{now:yyyyMMdd-HHmmss-fff}.png");
+
     /// <summary>The virtual screen scaled into the window with letterboxing, then the overlay.</summary>
-    private static void Present(RenderTexture2D screen, DebugOverlay overlay, DrawStats stats)
+    private void Present(RenderTexture2D screen, DebugOverlay overlay, DrawStats stats)
     {
-        var (scale, offset) = Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight());
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        var (scale, offset) = Letterbox(w, h, _runtime.Display.PictureScale(w, h));
         var size = new Vector2(VirtualScreen.Width * scale, VirtualScreen.Height * scale);
         VirtualScreen.Scale = scale;
         VirtualScreen.Offset = offset;
@@ -217,15 +311,18 @@ public sealed class WindowHost
         // Render textures are stored upside down: a negative source height turns the picture upright.
         RL.DrawTexturePro(screen.Texture, new Rectangle(0, 0, VirtualScreen.Width, -VirtualScreen.Height),
             new Rectangle(offset.X, offset.Y, size.X, size.Y), Vector2.Zero, 0, new Color(255, 255, 255, 255));
-        overlay.Draw(stats);
+        overlay.Draw(stats, scale, offset);
         RL.EndDrawing();
     }
 
     /// <summary>The largest scale at which the virtual screen fits the window, and where it then sits
     /// (centred, bars on two sides).</summary>
-    internal static (float Scale, Vector2 Offset) Letterbox(int windowWidth, int windowHeight)
+    internal static (float Scale, Vector2 Offset) Letterbox(int windowWidth, int windowHeight) =>
+        Letterbox(windowWidth, windowHeight, MathF.Max(0.01f, MathF.Min((float)windowWidth / VirtualScreen.Width, (float)windowHeight / VirtualScreen.Height)));
+
+    /// <summary>The virtual screen at <paramref name="scale"/>, centred in the window.</summary>
+    internal static (float Scale, Vector2 Offset) Letterbox(int windowWidth, int windowHeight, float scale)
     {
-        float scale = MathF.Max(0.01f, MathF.Min((float)windowWidth / VirtualScreen.Width, (float)windowHeight / VirtualScreen.Height));
         var offset = new Vector2(MathF.Floor((windowWidth - VirtualScreen.Width * scale) / 2), MathF.Floor((windowHeight - VirtualScreen.Height * scale) / 2));
         return (scale, offset);
     }

@@ -5,11 +5,13 @@ public sealed class WindowHostOptions
 {
     public string Title { get; set; } = "Arrowbound";
 
-    public int Width { get; set; } = 1280;
+    /// <summary>The window's first size; null takes the stored window scale (the settings panel's) × 640×360.</summary>
+    public int? Width { get; set; }
 
-    public int Height { get; set; } = 720;
+    public int? Height { get; set; }
 
-    public bool VSync { get; set; } = true;
+    /// <summary>Null takes the stored setting.</summary>
+    public bool? VSync { get; set; }
 
     /// <summary>Frames a second the loop waits for when vsync does not hold it back: null takes the monitor's
     /// refresh rate (60 when unknown), 0 runs unbounded.</summary>

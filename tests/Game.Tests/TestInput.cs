@@ -9,6 +9,7 @@ public sealed class TestInput : IInputSource
     private readonly HashSet<string> _pressPhysical = [];
     private readonly HashSet<string> _hold = [];
     private readonly Dictionary<string, float> _axes = [];
+    private readonly HashSet<string> _controls = [];
 
     public void Press(string name) => _press.Add(name);
 
@@ -24,6 +25,10 @@ public sealed class TestInput : IInputSource
 
     public void Axis(string name, float value) => _axes[name] = value;
 
+    /// <summary>A device control ("C", "PAD_Y") held for one frame, as a settings panel listening for a new
+    /// binding sees it; a keyboard key is held as a key too.</summary>
+    public void PressControl(string control) => _controls.Add(control);
+
     public void Feed(InputState input, long frame)
     {
         foreach (var n in _press)
@@ -34,7 +39,15 @@ public sealed class TestInput : IInputSource
             input.HoldPhysicalButton(n);
         foreach (var (n, v) in _axes)
             input.FeedAxis(n, v);
+        foreach (var c in _controls)
+        {
+            if (BindingsControls.IsKey(c))
+                input.HoldKey(c);
+            else
+                input.HoldControl(c);
+        }
         _press.Clear();
         _pressPhysical.Clear();
+        _controls.Clear();
     }
 }

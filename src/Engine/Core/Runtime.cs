@@ -71,6 +71,8 @@ public sealed class Runtime : IDisposable
             Log.Warning($"the data folder's leftover temporary files cannot be removed: {e.Message}");
         }
         Settings = new StoredSettings(Path.Combine(options.DataFolder, StoredSettings.FileName), Log);
+        Display = Hosting.DisplaySettings.Load(Settings, Log);
+        Bindings = Bindings.Load(Settings, Log);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
@@ -94,6 +96,13 @@ public sealed class Runtime : IDisposable
     public ContentResources Resources { get; }
 
     public StoredSettings Settings { get; }
+
+    /// <summary>How the window shows the game (stored; the window host applies it).</summary>
+    public Hosting.DisplaySettings Display { get; }
+
+    /// <summary>The keyboard and pad controls of every input name (stored; the window host's device feeds
+    /// through them, and the settings panel rebinds them).</summary>
+    public Bindings Bindings { get; }
 
     public RoutineScheduler Routines { get; }
 

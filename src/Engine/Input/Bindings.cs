@@ -63,6 +63,20 @@ public sealed class Bindings
         return b;
     }
 
+    /// <summary>Makes every binding the game's default again (this object stays the one the device feeds through).</summary>
+    public void ResetToDefaults()
+    {
+        var d = Defaults();
+        _buttons.Clear();
+        _physical.Clear();
+        _keys.Clear();
+        _axes.Clear();
+        foreach (var (k, v) in d._buttons) _buttons[k] = v;
+        foreach (var (k, v) in d._physical) _physical[k] = v;
+        foreach (var (k, v) in d._keys) _keys[k] = v;
+        foreach (var (k, v) in d._axes) _axes[k] = v;
+    }
+
     /// <summary>Writes every binding into the stored settings' "bindings" section.</summary>
     public void Save(StoredSettings settings)
     {

@@ -12,6 +12,9 @@ public static class BindingsControls
     private static readonly HashSet<string> KeySet = BuildKeys();
     private static readonly HashSet<string> PadSet = BuildPad();
 
+    /// <summary>Every key and pad control name, keys first, in a stable order.</summary>
+    public static readonly string[] All = [.. KeySet, .. PadSet];
+
     /// <summary>Every keyboard key name, in a stable order.</summary>
     public static IReadOnlyCollection<string> Keys => KeySet;
 

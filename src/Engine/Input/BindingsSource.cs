@@ -1,7 +1,7 @@
 namespace Arrowbound.Engine.Input;
 
 /// <summary>Feeds the frame's input from a device through the bindings: held keyboard keys as keys, then
-/// every bound virtual button, virtual axis, physical button and key.</summary>
+/// every bound virtual button, virtual axis, physical button and key; and every control held, by name.</summary>
 public sealed class BindingsSource(Bindings bindings, BindingsDevice device) : IInputSource
 {
     public Bindings Bindings { get; } = bindings ?? throw new ArgumentNullException(nameof(bindings));
@@ -14,6 +14,10 @@ public sealed class BindingsSource(Bindings bindings, BindingsDevice device) : I
         var keys = Device.HeldKeys;
         for (int i = 0; i < keys.Count; i++)
             input.HoldKey(keys[i]);
+        var all = BindingsControls.All;
+        for (int i = 0; i < all.Length; i++)
+            if (Device.Read(all[i]) >= Bindings.PressThreshold)
+                input.HoldControl(all[i]);
         Bindings.Feed(input, Device);
     }
 }

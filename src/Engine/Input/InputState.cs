@@ -12,6 +12,8 @@ public sealed class InputState
     private Levels _virtual = new(), _virtualBefore = new();
     private Levels _physical = new(), _physicalBefore = new();
     private Levels _keys = new(), _keysBefore = new();
+    private Levels _controls = new(), _controlsBefore = new();
+    private bool _focusedBefore = true;
     private Dictionary<string, float> _axes = new(StringComparer.Ordinal);
     private Dictionary<string, float> _axesBefore = new(StringComparer.Ordinal);
     private readonly List<string> _scriptedClicks = [];
@@ -51,6 +53,25 @@ public sealed class InputState
 
     public bool GetKeyDown(string key) => _keys.Held.Contains(key) && !_keysBefore.Held.Contains(key);
 
+    /// <summary>A device control by its bindings name ("J", "PAD_A", "PAD_LSTICK_LEFT"), whatever it is bound
+    /// to: what the settings panel listens to when the player rebinds an action.</summary>
+    public bool GetControlDown(string control) => _controls.Held.Contains(control) && !_controlsBefore.Held.Contains(control);
+
+    /// <summary>A device control that went down this frame (the first one found when several did), or null.</summary>
+    public string? ControlDown()
+    {
+        foreach (var c in _controls.Held)
+            if (!_controlsBefore.Held.Contains(c))
+                return c;
+        return null;
+    }
+
+    /// <summary>Whether the game's window has the focus; the window host sets it before each frame.</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>The window lost the focus since the last frame (true for that one frame).</summary>
+    public bool FocusLost { get; private set; }
+
     /// <summary>Buttons named by a scripted click this frame (the interface presses them).</summary>
     public IReadOnlyList<string> ScriptedClicks => _scriptedClicks;
 
@@ -69,7 +90,15 @@ public sealed class InputState
 
     public void HoldPhysicalButton(string name) => _physical.Held.Add(name);
 
-    public void HoldKey(string key) => _keys.Held.Add(key);
+    /// <summary>A keyboard key held; it is a held device control too.</summary>
+    public void HoldKey(string key)
+    {
+        _keys.Held.Add(key);
+        _controls.Held.Add(key);
+    }
+
+    /// <summary>A device control held this frame, by its bindings name.</summary>
+    public void HoldControl(string control) => _controls.Held.Add(control);
 
     /// <summary>Feeds an axis; when several sources feed one axis the strongest wins.</summary>
     public void FeedAxis(string name, float value)
@@ -94,6 +123,10 @@ public sealed class InputState
         (_virtual, _virtualBefore) = (_virtualBefore, _virtual);
         (_physical, _physicalBefore) = (_physicalBefore, _physical);
         (_keys, _keysBefore) = (_keysBefore, _keys);
+        (_controls, _controlsBefore) = (_controlsBefore, _controls);
+        _controls.Held.Clear();
+        FocusLost = _focusedBefore && !WindowFocused;
+        _focusedBefore = WindowFocused;
         (_axes, _axesBefore) = (_axesBefore, _axes);
         _virtual.Held.Clear();
         _physical.Held.Clear();

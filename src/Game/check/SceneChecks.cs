@@ -38,6 +38,8 @@ public static class SceneChecks
         problems.AddRange(Destinations(runtime, scene, placed));
         problems.AddRange(Scripts(runtime, scene, placed, languages));
         problems.AddRange(Markers(scene, placed));
+        if (runtime.FindInstance<PlayerBehaviour>() is not null)
+            problems.AddRange(LevelRules.Check(LevelPlan.From(runtime, placed), HeroReach.Of(runtime), scene));
         return problems;
     }
 

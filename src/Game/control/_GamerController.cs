@@ -123,7 +123,8 @@ public sealed class _GamerController : Behaviour
             _goldShown = gold;
             goldTxt!.Text = gold.ToString("N0", CultureInfo.InvariantCulture).Replace(",", ".", StringComparison.Ordinal);
         }
-        if (Input.GetPhysicalButtonDown("Cancel") && currentState != GameState.ITENS)
+        // A window that loses the focus mid-play (another program, a click outside) pauses as Cancel does.
+        if ((Input.GetPhysicalButtonDown("Cancel") || Input.FocusLost) && currentState != GameState.ITENS)
             pauseGame();
     }
 
@@ -182,13 +183,19 @@ public sealed class _GamerController : Behaviour
     {
         painelPause!.SetShown(false);
         painelCreditos!.SetShown(true);
+        FocusFirst(painelCreditos);
     }
 
     public void btnConfigurarDown()
     {
         painelPause!.SetShown(false);
         painelCofigurar!.SetShown(true);
+        FocusFirst(painelCofigurar);
     }
+
+    /// <summary>A panel opened from the pause menu takes the keyboard and pad focus on its first control, so it
+    /// can be worked without a pointer.</summary>
+    private void FocusFirst(SceneObject panel) => Runtime.Ui.SetFocus(PainelBotoes.PrimeiroDe(panel));
 
     public void fecharPainel()
     {
@@ -268,6 +275,7 @@ public sealed class _GamerController : Behaviour
             {
                 // Written beside the slot file and renamed over it: a failed save leaves the last one whole.
                 AtomicFile.Write(path, s => SaveGameFile.Write(s, data));
+                FindInstance<marcaSalvar>()?.mostrar();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {

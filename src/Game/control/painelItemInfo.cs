@@ -2,6 +2,7 @@ using System.Globalization;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.UI;
+using Arrowbound.Game.ui;
 
 namespace Arrowbound.Game.control;
 
@@ -40,8 +41,11 @@ public sealed class painelItemInfo : Behaviour
             return;
         imgItem!.Sprite = c.imageInventario[idArma];
         imgItem.Color = Color.White;
-        nomeItem!.Text = c.NomeArma[idArma];
-        danoArma!.Text = "DANO: " + Number(c.danoMinArma[idArma]) + "-" + Number(c.danoMaxArma[idArma]) + " / " + c.tiposDano[c.tipoDanoArma[idArma]];
+        // The weapon tables hold Portuguese names; the panel shows them in the chosen language.
+        int l = FindInstance<traducoes>()?.traduzir ?? c.idioma;
+        nomeItem!.Text = Textos.Traduzir(c.NomeArma[idArma], l);
+        danoArma!.Text = Textos.Traduzir("DANO", l) + ": " + Number(c.danoMinArma[idArma]) + "-" + Number(c.danoMaxArma[idArma]) + " / "
+            + Textos.Traduzir(c.tiposDano[c.tipoDanoArma[idArma]], l);
         carregarAprimoramento();
         bool emUso = idSlot == 0;
         btnEquipar!.Interactable = !emUso;

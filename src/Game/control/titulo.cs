@@ -78,5 +78,8 @@ public sealed class titulo : Behaviour
 
     public void selecionarPersonagem() => Scenes.Load("load");
 
+    /// <summary>The title's quit button: ends the application (there is no game in progress to save).</summary>
+    public void sair() => Scenes.Quit();
+
     public void click() => audioController!.tocarFx(audioController.fxClick, 1);
 }

@@ -34,6 +34,9 @@ public sealed class NPC1 : Behaviour
     public SceneObject? painelRespostas;
     public bool respondendoPergunta;
 
+    /// <summary>Under the line: which button goes on (the keys and pad button bound to the talk button).</summary>
+    public TextLabel? avisoContinuar;
+
     /// <summary>The line of the opening dialogue that asks the question.</summary>
     private const int FalaPergunta = 2;
 
@@ -111,6 +114,7 @@ public sealed class NPC1 : Behaviour
             return;
         }
         caixaTexto!.Text = linhasDialogo[idFala];
+        EscreverAviso(idDialogo == 0 && idFala == FalaPergunta);
         if (idDialogo == 0 && idFala == FalaPergunta)
         {
             textoBtnA!.Text = respostaFala0[0];
@@ -119,6 +123,24 @@ public sealed class NPC1 : Behaviour
             Runtime.Ui.SetFocus(btnA);
             respondendoPergunta = true;
         }
+    }
+
+    private void EscreverAviso(bool pergunta)
+    {
+        if (avisoContinuar is null)
+            return;
+        // While the two answers are up, they are what goes on.
+        avisoContinuar.Owner.SetShown(!pergunta);
+        if (pergunta)
+            return;
+        var controls = Runtime.Bindings.Controls(Arrowbound.Engine.Input.BindingsGroup.Physical, "Acao1");
+        string key = controls.FirstOrDefault(Arrowbound.Engine.Input.BindingsControls.IsKey) ?? "";
+        string pad = controls.FirstOrDefault(Arrowbound.Engine.Input.BindingsControls.IsPad) is { } p ? options.Nome(p) : "";
+        string which = key.Length > 0 && pad.Length > 0 ? $"{options.Nome(key)} / PAD {pad}" : key.Length > 0 ? options.Nome(key) : pad.Length > 0 ? "PAD " + pad : "";
+        // In the language of the lines themselves.
+        int l = _gameController?.idioma ?? 0;
+        string go = l switch { 1 => "NEXT", 2 => "SEGUIR", _ => "CONTINUAR" };
+        avisoContinuar.Text = which.Length > 0 ? $"{which}: {go} >>" : go + " >>";
     }
 
     public void btnRespostaA() => responder(1);

@@ -1,3 +1,4 @@
+using Arrowbound.Engine.Core;
 using Arrowbound.Engine.UI;
 
 namespace Arrowbound.Game.ui;
@@ -11,4 +12,20 @@ internal static class Labels
     public static void Set(Button? button, string text) => button!.Label!.Text = text;
 
     public static void Set(TextLabel? label, string text) => label!.Text = text;
+
+    /// <summary>After a language change: the panels translated outside the two fixed tables write themselves
+    /// again.</summary>
+    public static void RefreshOthers(Runtime runtime)
+    {
+        var texts = new List<traducaoTextos>();
+        runtime.FindAll(texts);
+        foreach (var t in texts)
+            if (t.Owner.IsAlive)
+                t.atualizar();
+        var panels = new List<control.options>();
+        runtime.FindAll(panels);
+        foreach (var p in panels)
+            if (p.Owner.IsAlive)
+                p.escreverTextos();
+    }
 }

@@ -31,6 +31,41 @@ public sealed class PainelBotoes : Behaviour
     /// <summary>Open when the scene starts, with the focus on <see cref="primeiro"/>.</summary>
     public bool abertoAoIniciar;
 
+    /// <summary>Esc or the pad's B closes the open panel, as its back button would.</summary>
+    public bool fecharComCancelar;
+
+    protected override void OnFrame()
+    {
+        if (!fecharComCancelar || painel is not { IsShown: true } || !CancelDown(Runtime))
+            return;
+        // A panel that is busy with the press itself (a key being bound, a page of its own open) keeps it.
+        if (painel.GetComponent<IPainelComFoco>() is { UsaCancelar: true })
+            return;
+        audioClick();
+        fechar();
+    }
+
+    private void audioClick()
+    {
+        if (FindInstance<control.audioController>() is { } audio)
+            audio.tocarFx(audio.fxClick, 1);
+    }
+
+    /// <summary>Esc on the keyboard or B on the pad went down this frame.</summary>
+    internal static bool CancelDown(Runtime runtime) =>
+        runtime.Input.GetKeyDown("ESCAPE") || runtime.Input.GetControlDown("PAD_B");
+
+    /// <summary>The control a panel opens with: the one its behaviour names, else its first usable button or
+    /// slider in tree order.</summary>
+    public static Selectable? PrimeiroDe(SceneObject? panel)
+    {
+        if (panel is null)
+            return null;
+        if (panel.GetComponent<IPainelComFoco>() is { Primeiro: { IsUsable: true } first })
+            return first;
+        return FirstUsable(panel);
+    }
+
     protected override void OnStart()
     {
         if (abertoAoIniciar)
@@ -71,12 +106,12 @@ public sealed class PainelBotoes : Behaviour
             Runtime.Ui.SetFocus(preferred);
             return;
         }
-        Runtime.Ui.SetFocus(within is null ? null : FirstUsable(within));
+        Runtime.Ui.SetFocus(PrimeiroDe(within));
     }
 
-    private static Button? FirstUsable(SceneObject o)
+    private static Selectable? FirstUsable(SceneObject o)
     {
-        if (o.GetComponent<Button>() is { IsUsable: true } b)
+        if (o.GetComponent<Selectable>() is { IsUsable: true } b)
             return b;
         foreach (var child in o.Children)
             if (FirstUsable(child) is { } found)

@@ -28,11 +28,17 @@ public sealed class TraducaoLoad : Behaviour
     protected override void OnStart()
     {
         traducoes = FindInstance<traducoes>();
-        int l = traducoes!.traduzir;
+        escrever(traducoes!.traduzir);
+    }
+
+    /// <summary>Writes the table's column <paramref name="l"/>; also when the language is changed in the
+    /// settings panel during play.</summary>
+    public void escrever(int l)
+    {
         if (l is < 0 or > 2)
             return;
         Labels.Set(carregando, Labels.Pick(l, "CARREGANDO...", "LOADING...", "CARGANDO..."));
-        Labels.Set(btnConfigurar, Labels.Pick(l, "CONFIGURAR", "SETTING", "CONFIGUACION"));
+        Labels.Set(btnConfigurar, Labels.Pick(l, "CONFIGURAR", "SETTINGS", "CONFIGURACION"));
         Labels.Set(btnInventario, Labels.Pick(l, "INVENTARIO ", "INVENTORY", "INVENTARIO"));
         Labels.Set(btnFecharJogo, Labels.Pick(l, "FECHAR JOGO", "EXIT GAME", "CERRAR JUEGO"));
         Labels.Set(btnAnuncio, Labels.Pick(l, "FLECHAS GRATIS", "FREE ARROWS", "FLECHAS GRATUITAS"));
@@ -41,7 +47,7 @@ public sealed class TraducaoLoad : Behaviour
         Labels.Set(trovao, Labels.Pick(l, "ESPIRITO DO TROVAO", "SPIRIT OF THUNDER", "ESPIRITU DEL TRUENO"));
         Labels.Set(Natureza, Labels.Pick(l, "ESPIRITO DA NATUREZA", "SPIRIT OF NATURE", "ESPIRITU DE NATURALEZA"));
         Labels.Set(voltarConf, Labels.Pick(l, voltarBR, voltarEN, voltarES));
-        Labels.Set(configurar, Labels.Pick(l, "CONFIGURAR", "SETTING", "CONFIGUACION"));
+        Labels.Set(configurar, Labels.Pick(l, "CONFIGURAR", "SETTINGS", "CONFIGURACION"));
         Labels.Set(volumeMusica, Labels.Pick(l, "VOLUME MUSICA", "MUSIC VOLUME", "VOLUMEN MUSICAL"));
         Labels.Set(volumeEfeito, Labels.Pick(l, "VOLUME EFEITOS SONOROS", "SOUND EFFECT VOLUME", "VOLUMEN DE EFECTOS"));
     }

@@ -4,7 +4,8 @@ using Arrowbound.Game.control;
 
 namespace Arrowbound.Game.ui;
 
-/// <summary>The title screen's labels in the three languages; the language buttons call Br, En and Es.</summary>
+/// <summary>The title screen's labels in the three languages; the language buttons call Br, En and Es. The
+/// title opens in the language last chosen (a stored setting), and a choice is stored at once.</summary>
 public sealed class TraducaoTitulo : Behaviour
 {
     public traducoes? traducoes;
@@ -31,24 +32,24 @@ public sealed class TraducaoTitulo : Behaviour
     protected override void OnStart()
     {
         traducoes = FindInstance<traducoes>();
-        Write(0);
+        Write(traducoes?.traduzir is >= 0 and <= 2 ? traducoes.traduzir : 0);
     }
 
     public void Br()
     {
-        traducoes!.traduzir = 0;
+        traducoes!.escolher(0);
         Write(0);
     }
 
     public void En()
     {
-        traducoes!.traduzir = 1;
+        traducoes!.escolher(1);
         Write(1);
     }
 
     public void Es()
     {
-        traducoes!.traduzir = 2;
+        traducoes!.escolher(2);
         Write(2);
     }
 
@@ -56,21 +57,22 @@ public sealed class TraducaoTitulo : Behaviour
     {
         string back = language switch { 0 => voltarBR, 1 => voltarEN, _ => voltarES };
         Labels.Set(btnNovoJogo, Labels.Pick(language, "NOVO JOGO", "NEW GAME", "NUEVO JUEGO"));
-        Labels.Set(btnCarregar, Labels.Pick(language, "CARREGAR", "TO CHARGE", "CARGAR"));
-        Labels.Set(btnConfigurar, Labels.Pick(language, "CONFIGURAR", "SETTING", "CONFIGUACION"));
+        Labels.Set(btnCarregar, Labels.Pick(language, "CARREGAR", "LOAD GAME", "CARGAR"));
+        Labels.Set(btnConfigurar, Labels.Pick(language, "CONFIGURAR", "SETTINGS", "CONFIGURACION"));
         Labels.Set(voltar, back);
         Labels.Set(txtNovoJojo, Labels.Pick(language, "NOVO JOGO", "NEW GAME", "NUEVO JUEGO"));
-        string sure = Labels.Pick(language, "CERTEZA", "ASSURANCE", "SEGURO");
+        string sure = Labels.Pick(language, "CERTEZA", "ARE YOU SURE?", "SEGURO");
         Labels.Set(certeza, sure);
         Labels.Set(certeza1, sure);
         Labels.Set(certeza2, sure);
         Labels.Set(voltarC, back);
-        Labels.Set(carregarJogo, Labels.Pick(language, "CARREGAR", "TO CHARGE", "CARGAR"));
+        Labels.Set(carregarJogo, Labels.Pick(language, "CARREGAR", "LOAD GAME", "CARGAR"));
         Labels.Set(voltarConf, back);
-        Labels.Set(configurar, Labels.Pick(language, "CONFIGURAR", "SETTING", "CONFIGUACION"));
+        Labels.Set(configurar, Labels.Pick(language, "CONFIGURAR", "SETTINGS", "CONFIGURACION"));
         Labels.Set(volumeMusica, Labels.Pick(language, "VOLUME MUSICA", "MUSIC VOLUME", "VOLUMEN MUSICAL"));
         Labels.Set(volumeEfeito, Labels.Pick(language, "VOLUME EFEITOS SONOROS", "SOUND EFFECT VOLUME", "VOLUMEN DE EFECTOS"));
         Labels.Set(voltarP, back);
         Labels.Set(inciarJogo, Labels.Pick(language, "INICIAR JOGO", "START GAME", "INICIAR JUEGO"));
+        Labels.RefreshOthers(Runtime);
     }
 }

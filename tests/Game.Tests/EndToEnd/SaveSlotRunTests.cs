@@ -10,7 +10,8 @@ namespace Arrowbound.Game.Tests.EndToEnd;
 /// <summary>
 /// The real content booted from scene 0 through the launcher, from a fresh data folder, three runs on the
 /// same folder: a new game in slot 2 (English chosen on the title, a pause resumed from its panel, a save
-/// with T), then a second start that continues slot 2, then a third that deletes it on the title screen.
+/// with T), then a start that quits from the title's quit button, then one that continues slot 2, then one
+/// that deletes it on the title screen.
 /// The runs are made once and shared by the tests below.
 /// </summary>
 public sealed class SaveSlotRunTests : IClassFixture<SaveSlotRunTests.Runs>
@@ -70,10 +71,13 @@ public sealed class SaveSlotRunTests : IClassFixture<SaveSlotRunTests.Runs>
                 new() { [RichFrame] = rt => rt.FindInstance<_GamerController>()!.gold = RichGold },
                 "btnFecharJogo", "goldTxt");
             SavedFile = File.ReadAllBytes(SlotFile);
+            Quit = Play("quit", 400, """
+                150 click btnSair
+                """, [], "btnNovoJogo", "btnCarregarJogo", "btnSair");
             Continue = Play("continue", 330, """
                 150 click btnCarregarJogo
                 160 click btnCarregarSlot2
-                """, [], "goldTxt");
+                """, [], "goldTxt", "btnFecharJogo");
             Delete = Play("delete", 200, """
                 150 click btnCarregarJogo
                 160 click btnDelete2
@@ -89,6 +93,9 @@ public sealed class SaveSlotRunTests : IClassFixture<SaveSlotRunTests.Runs>
 
         /// <summary>The slot file as the first run left it.</summary>
         public byte[] SavedFile { get; }
+
+        /// <summary>A start that goes no further than the title, left by its quit button.</summary>
+        public RunResult Quit { get; }
 
         public RunResult Continue { get; }
 
@@ -238,6 +245,20 @@ public sealed class SaveSlotRunTests : IClassFixture<SaveSlotRunTests.Runs>
         Assert.Equal("1.234.567", run.Texts["goldTxt"]);
         // Straight from "load" into the saved scene: no new game in between.
         Assert.DoesNotContain(run.Frames, f => f.Scene == "Cena1" && f.Gold == 0);
+    }
+
+    [Fact]
+    public void The_language_chosen_on_the_title_is_the_next_starts_and_a_continued_game_plays_in_it()
+    {
+        var title = _runs.Quit;
+        Assert.Equal("Titulo", title.State["scene"]!["name"]!.GetValue<string>());
+        Assert.Equal(("NEW GAME", "LOAD GAME", "QUIT"), (title.Texts["btnNovoJogo"], title.Texts["btnCarregarJogo"], title.Texts["btnSair"]));
+        // The quit button ended the run right after its press, long before the frame limit.
+        Assert.InRange(title.State["frame"]!.GetValue<long>(), 151, 160);
+
+        var continued = _runs.Continue;
+        Assert.Equal(1, continued.State["controller"]!["idioma"]!.GetValue<int>());
+        Assert.Equal("EXIT GAME", continued.Texts["btnFecharJogo"]);
     }
 
     [Fact]

@@ -29,6 +29,14 @@ public class VilaRunTests
     [InlineData("Neve8", "pastora_neve", false)]
     [InlineData("Fim1", "fim1_menino", true)]
     [InlineData("Fim1", "fim1_anciao", false)]
+    [InlineData("Sakura1", "monge", true)]
+    [InlineData("Sakura2", "jardineiro", false)]
+    [InlineData("Sakura3", "ceramista", true)]
+    [InlineData("Sakura4", "sineira", false)]
+    [InlineData("Sakura5", "pescadora", false)]
+    [InlineData("Sakura6", "tintureiro", true)]
+    [InlineData("Sakura7", "mestra_cha", false)]
+    [InlineData("Sakura8", "peregrino", true)]
     public void A_townsperson_asks_a_question_and_answers_the_chosen_reply_then_play_goes_on(string scene, string who, bool first)
     {
         using var run = new HeroRun();

@@ -16,6 +16,8 @@ public class DarkPlaceTests
     [InlineData("Caverna3", 9.8f)]
     [InlineData("Caverna4", 9.8f)]
     [InlineData("Caverna5", 10.5f)]
+    // Its roof stands higher over its high galleries: the probe starts inside the rock where the roof is lower.
+    [InlineData("Caverna6", 13.5f)]
     public void A_cave_is_dark_yet_some_light_reaches_every_stretch_of_its_way(string scene, float under)
     {
         using var run = new HeroRun();
@@ -46,8 +48,13 @@ public class DarkPlaceTests
     [InlineData("Cena4", "Caverna", "portaEscura", "entradaEscura", "bauEscuro", "saidaEscura", "voltaFloresta", 0)]
     // The baker's cellar lies past the town's end, out of view of its street: half a screen of wall between.
     [InlineData("Vila2", "Porao", "portaPorao", "entradaPorao", "bauPorao", "saidaPorao", "voltaVila", 14)]
+    // The shrine's grotto and the tea house's cellar lie past the blossom levels' ends, behind a thick wall.
+    [InlineData("Sakura1", "Gruta", "portaGruta", "entradaGruta", "bauGruta", "saidaGruta", "voltaGruta", 14)]
+    [InlineData("Sakura3", "Porao", "portaPorao", "entradaPorao", "bauPorao", "saidaPorao", "voltaPorao", 14)]
     // The miner's old mine lies past the end of the snow cliffs, out of view of the plateau's passage.
     [InlineData("Neve5", "Mina", "portaMina", "entradaMina", "bauMina", "saidaMina", "voltaMina", 20)]
+    // The crypt under the hill lies past the level's end, behind more than half a screen of rock.
+    [InlineData("Sakura6", "Cripta", "portaCripta", "entradaCripta", "bauCripta", "saidaCripta", "voltaCume", 14)]
     public void A_door_leads_into_a_dark_place_lit_around_its_chest_and_back_out(string scene, string layer, string door, string arrival,
         string chestName, string exit, string back, float outOfView)
     {
@@ -78,6 +85,18 @@ public class DarkPlaceTests
         Assert.True(run.StepUntil(() => Vector2.Distance(hero.Owner.Position, outside) < 0.5f, 60), $"the hero is at {hero.Owner.Position}");
         Assert.Same(Material.Default, hero.sRender!.Material);
         Assert.True(run.StepUntil(() => hero.Grounded, 60), "the hero comes back out in the air");
+        Assert.Empty(run.Problems);
+    }
+
+    [Fact]
+    public void In_the_first_blossom_level_the_grotto_door_brings_out_the_heros_nature_spirit()
+    {
+        using var run = new HeroRun();
+        run.ContinueAt("Sakura1");
+        var spirit = run.Hero!.Natureza!;
+        Assert.False(spirit.IsShownSelf);
+        run.UseDoor("portaGruta", "entradaGruta");
+        Assert.True(spirit.IsShownSelf);
         Assert.Empty(run.Problems);
     }
 }

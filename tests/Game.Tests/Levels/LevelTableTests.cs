@@ -1,6 +1,7 @@
 using Arrowbound.Game.check;
 using Arrowbound.Game.enemies;
 using Arrowbound.Game.world;
+using Xunit.Abstractions;
 
 namespace Arrowbound.Game.Tests.Levels;
 
@@ -9,7 +10,7 @@ namespace Arrowbound.Game.Tests.Levels;
 /// clean log, its enemies and pickups stay on the floors they were placed on, and the one bot crosses it to
 /// its passage, which leads on to the next scene of the list.
 /// </summary>
-public class LevelTableTests
+public class LevelTableTests(ITestOutputHelper output)
 {
     /// <summary>What a level asks of the bot beyond its ordinary play; a level not named here needs nothing.</summary>
     public static readonly IReadOnlyDictionary<string, BotOptions> Options = new Dictionary<string, BotOptions>
@@ -20,6 +21,9 @@ public class LevelTableTests
         ["Cena6"] = new() { LeapOffLiftTop = true },
         // Its goblins stand on the hanging stones over the chasms: the hero jumps them rather than stop there.
         ["Neve4"] = new() { Fight = false },
+        // Its lift bridges are boarded as they come up level with the rims; the bot waits out a whole turn of a
+        // lift at each, so it takes longer than a player to cross.
+        ["Sakura4"] = new() { MaxSeconds = 150 },
     };
 
     /// <summary>Built levels the bot cannot cross yet, each with where it fails: the level (or the bot) is to
@@ -54,6 +58,7 @@ public class LevelTableTests
         var passage = Assert.Single(run.Placed(), o => o.GetComponent<mudarCena>() is not null);
         Assert.Equal(next, passage.GetComponent<mudarCena>()!.scenaDestino);
         float seconds = new HeroBot(run, Options.GetValueOrDefault(scene)).CrossTo(passage);
+        output.WriteLine($"{scene} crossed by the bot in {seconds:F1} s");
         Assert.True(seconds > 10, $"{scene} was crossed in {seconds:F1} s");
         run.PassageLeadsTo(next);
         Assert.Empty(run.Problems);

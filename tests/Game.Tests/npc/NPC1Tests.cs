@@ -1,4 +1,5 @@
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.UI;
 using Arrowbound.Game.control;
 
 namespace Arrowbound.Game.Tests.npc;
@@ -130,5 +131,29 @@ public class NPC1Tests
         f.Use();
         Assert.Equal((false, GameState.GAMEPLAY), (f.Seen.Open, f.Controller.currentState));
         Assert.Empty(npc.fala0);
+    }
+
+    [Fact]
+    public void The_prompt_names_the_button_that_goes_on_and_gives_way_to_the_answers()
+    {
+        using var f = new NpcFixture();
+        f.WriteScript("en", "npc.xml", NpcFixture.Script(
+            ("fala0", ["Welcome to the village. I have kept\nthe tales of this place.", "First part.\n\nSecond part.", "Would you hear it?"]),
+            ("resposta0", ["Yes.", "No."]), ("fala1", ["Good."]), ("fala2", ["Bye."]), ("fala3", ["Again?"])));
+        var npc = f.Place(idioma: 1);
+        var prompt = new SceneObject("aviso");
+        npc.avisoContinuar = prompt.AddComponent(new TextLabel());
+        npc.canvasNPC!.AddChild(prompt);
+        f.Use();
+        Assert.Equal("J / PAD X: NEXT >>", npc.avisoContinuar.Text);
+        Assert.True(prompt.IsShownSelf);
+        // Rebound in the settings, the prompt says so from the next line.
+        f.Runtime.Bindings.Set(Arrowbound.Engine.Input.BindingsGroup.Physical, "Acao1", ["C", "PAD_Y"]);
+        f.Next();
+        Assert.Equal("C / PAD Y: NEXT >>", npc.avisoContinuar.Text);
+        f.Next();
+        // At the question the two answers are what goes on.
+        Assert.Equal("Yes.|No.", f.Seen.Answers);
+        Assert.False(prompt.IsShownSelf);
     }
 }

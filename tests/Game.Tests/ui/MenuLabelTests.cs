@@ -11,8 +11,8 @@ public class MenuLabelTests
 
     [Theory]
     [InlineData("btnBr", 0, "NOVO JOGO", "CARREGAR", "CONFIGURAR", "VOLTAR", "CERTEZA", "VOLUME EFEITOS SONOROS", "INICIAR JOGO")]
-    [InlineData("btnEn", 1, "NEW GAME", "TO CHARGE", "SETTING", "EXIT", "ASSURANCE", "SOUND EFFECT VOLUME", "START GAME")]
-    [InlineData("btnEs", 2, "NUEVO JUEGO", "CARGAR", "CONFIGUACION", "SALIR", "SEGURO", "VOLUMEN DE EFECTOS", "INICIAR JUEGO")]
+    [InlineData("btnEn", 1, "NEW GAME", "LOAD GAME", "SETTINGS", "BACK", "ARE YOU SURE?", "SOUND EFFECT VOLUME", "START GAME")]
+    [InlineData("btnEs", 2, "NUEVO JUEGO", "CARGAR", "CONFIGURACION", "SALIR", "SEGURO", "VOLUMEN DE EFECTOS", "INICIAR JUEGO")]
     public void A_language_button_rewrites_the_title_labels_at_once(string button, int language, string novo, string carregar,
                                                                     string configurar, string back, string sure, string efeitos, string iniciar)
     {
@@ -31,7 +31,7 @@ public class MenuLabelTests
 
     [Theory]
     [InlineData(0, "INVENTARIO ", "FECHAR JOGO", "CARREGANDO...", "ESPIRITO DA NATUREZA", "VOLTAR")]
-    [InlineData(1, "INVENTORY", "EXIT GAME", "LOADING...", "SPIRIT OF NATURE", "EXIT")]
+    [InlineData(1, "INVENTORY", "EXIT GAME", "LOADING...", "SPIRIT OF NATURE", "BACK")]
     [InlineData(2, "INVENTARIO", "CERRAR JUEGO", "CARGANDO...", "ESPIRITU DE NATURALEZA", "SALIR")]
     // Any other number leaves the texts the layout gives.
     [InlineData(7, "INVENTARIO", "FECHAR JOGO", "CARREGANDO...", "ESPIRITO DA NATUREZA", "VOLTAR")]
@@ -49,14 +49,14 @@ public class MenuLabelTests
     }
 
     [Fact]
-    public void Back_on_the_title_screen_the_labels_are_Portuguese_again_while_the_choice_is_kept()
+    public void Back_on_the_title_screen_the_labels_stay_in_the_chosen_language()
     {
         using var game = new ShippedScenes();
         game.OpenTitle();
         game.Press("btnEn");
         game.Open("Titulo");
 
-        Assert.Equal("NOVO JOGO", game.Text("btnNovoJogo"));
+        Assert.Equal("NEW GAME", game.Text("btnNovoJogo"));
         Assert.Equal(1, game.Runtime.FindInstance<traducoes>()!.traduzir);
     }
 }

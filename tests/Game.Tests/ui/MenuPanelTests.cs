@@ -78,7 +78,7 @@ public class MenuPanelTests
         var music = game.Object("sliderMusica").GetComponent<Slider>()!;
         var fx = game.Object("sliderFx").GetComponent<Slider>()!;
         Assert.Equal((0.5f, 0.25f), (music.Value, fx.Value));
-        Assert.Same(music, game.Runtime.Ui.Focused);
+        Assert.Same(game.Object("telaCheia").GetComponent<Button>(), game.Runtime.Ui.Focused);
 
         music.Value = 0.8f;
         fx.Value = 0.1f;

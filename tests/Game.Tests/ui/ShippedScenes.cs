@@ -9,10 +9,15 @@ namespace Arrowbound.Game.Tests.ui;
 /// <summary>The shipped content in a headless runtime on a temporary data folder, stepped by the test.</summary>
 public sealed class ShippedScenes : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("arrowbound-content").FullName;
+    private readonly string _data;
+    private readonly bool _ownsData;
 
-    public ShippedScenes()
+    /// <summary>A fresh temporary data folder, or <paramref name="dataFolder"/> (left in place at the end) to
+    /// start again on what an earlier run stored.</summary>
+    public ShippedScenes(string? dataFolder = null)
     {
+        _ownsData = dataFolder is null;
+        _data = dataFolder ?? Directory.CreateTempSubdirectory("arrowbound-content").FullName;
         Runtime = new Runtime(new RuntimeOptions
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
@@ -60,6 +65,8 @@ public sealed class ShippedScenes : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        if (!_ownsData)
+            return;
         try
         {
             Directory.Delete(_data, recursive: true);
