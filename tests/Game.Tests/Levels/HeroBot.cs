@@ -247,9 +247,9 @@ public sealed class HeroBot
         }
         if (!fighting)
             _still = 0;
-        // A bolt from a mage close ahead, or one met on a lift, is jumped on the spot: running on, the hero would
-        // come down on the mage, or off the lift.
-        if (bolt && hero.Grounded && (onLift || foe?.GetComponent<enemyMago>() is not null && foe.Position.X - p.X < 5))
+        // A bolt from a mage close ahead, or one met on a lift, is jumped on the spot (not at an edge): running
+        // on, the hero would come down on the mage, or off the lift.
+        if (bolt && hero.Grounded && !gap && (onLift || foe?.GetComponent<enemyMago>() is not null && foe.Position.X - p.X < 5))
             _hopAt = _frame;
         if (_frame - _hopAt < 60 && !(hero.Grounded && _frame - _hopAt > 6))
             axis = 0;
@@ -471,8 +471,9 @@ public sealed class HeroBot
     }
 
     /// <summary>Follows the hero's fall (running on, under the hero's gravity) until it meets something solid:
-    /// the height of the floor it ends on; null when it ends on spikes or below the map. A wall met on the way
-    /// counts as a floor at the height he is at (the wall check deals with it).</summary>
+    /// the height of the floor it ends on; null when it ends on spikes, below the map or against a cliff face
+    /// below the floor he left. A wall met higher up counts as a floor at the height he is at (the wall check
+    /// deals with it).</summary>
     private float? Landing(Vector2 p, float vy, float speed) => LandingPoint(p, vy, speed)?.Y;
 
     /// <summary>Where the fall ends (see <see cref="Landing"/>), or null.</summary>
@@ -491,8 +492,10 @@ public sealed class HeroBot
             var hit = physics.RayCast(at, Vector2.Normalize(step), step.Length(), solid);
             if (hit.Hit)
             {
+                // Against a cliff face below the floor left, the fall ends at its foot (the air jump is wanted);
+                // against a wall higher up, the wall check deals with it.
                 if (hit.Normal.Y <= 0.5f)
-                    return new Vector2(hit.Point.X, p.Y);
+                    return hit.Point.Y < _groundY - 0.3f ? null : new Vector2(hit.Point.X, p.Y);
                 return Spikes().Exists(t => MathF.Abs(t.X - hit.Point.X) <= 0.6f && MathF.Abs(t.Y - hit.Point.Y) < 0.3f) ? null : hit.Point;
             }
             at = next;
