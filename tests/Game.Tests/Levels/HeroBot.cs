@@ -41,12 +41,15 @@ public sealed record BotOptions
 }
 
 /// <summary>
-/// The one hero bot: plays the way a player does, with the virtual buttons only. It runs right; jumps at
-/// walls, gaps and pits, spending the air jump when its fall would end in a pit (it follows the fall ahead)
-/// or far below where it left the ground, or when it falls towards a wall; jumps out of the way of a mage's
-/// bolt flying at it; waits before a lift until it is down, rides it up and steps (or leaps) off at the top;
-/// shoots at the enemies ahead on its floor while it runs (the bow), jumps over an enemy where it can land
-/// past it and fights one standing before a pit with the sword; drinks a potion when low on life.
+/// The one hero bot: plays the way a careful player does, with the virtual buttons only. It runs right; jumps at
+/// walls, gaps and pits, spending the air jump when its fall would end in a pit or against a cliff face (it
+/// follows the fall ahead) or far below where it left the ground, or when it falls towards a wall; waits at an
+/// edge for an enemy where its jump would come down; waits before a lift until it is down, rides it up and
+/// steps (or leaps) off at the top; fights goblins and orcs in sword rounds, in to strike when they can be hurt
+/// and their blow is not about to fall, out of their reach while they cannot; fights mages with the sword from
+/// the edge of its reach and jumps their bolts, reading the cast before the bolt leaves the staff; shoots at
+/// the enemies ahead on its floor while it runs; drinks a potion when low or, with nothing about, whenever one
+/// heals in full; buys potions from a vendor it passes. The arenas are <c>BossFighter</c>'s, its arena mode.
 /// </summary>
 public sealed class HeroBot
 {
