@@ -16,7 +16,7 @@ public sealed class WholeChainFactAttribute : FactAttribute
     /// <summary>While the bot does not yet play the whole game through, where and why it stops; the run is then
     /// skipped with this note. Set it back to null as soon as the run passes.</summary>
     public const string? NotPlayedThroughYet =
-        "the bot stops in the forest's last stretch (Caverna3's mage ledge over the stakes, or the king of Boss1): it reaches them with too few potions and passes no vendor it can pay before them";
+        "the bot dies in Caverna3 at the mage's ledge over the stakes (x 70 to 81): a bolt catches it in the air, it comes down on the mage and is knocked into the stakes";
 
     public WholeChainFactAttribute()
     {
