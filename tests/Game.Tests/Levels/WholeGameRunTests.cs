@@ -16,7 +16,7 @@ public sealed class WholeChainFactAttribute : FactAttribute
     /// <summary>While the bot does not yet play the whole game through, where and why it stops; the run is then
     /// skipped with this note. Set it back to null as soon as the run passes.</summary>
     public const string? NotPlayedThroughYet =
-        "the bot dies in Caverna3 at the mage's ledge over the stakes (x 70 to 81): a bolt catches it in the air, it comes down on the mage and is knocked into the stakes";
+        "the bot plays through 34 scenes, dying and starting a scene again as a player does, but falls four times in Sakura4's lift stair (x 77): it runs on off the second lift into the stakes";
 
     public WholeChainFactAttribute()
     {
@@ -38,8 +38,10 @@ public class WholeGameRunTests(ITestOutputHelper output)
     {
         public int Blows { get; set; }
 
+        public int Deaths { get; set; }
+
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{Frame,8}  {Scene,-9} life {Life,2}, potions {Potions,2}, gold {Gold,4}; {Blows} blows taken");
+            $"{Frame,8}  {Scene,-9} life {Life,2}, potions {Potions,2}, gold {Gold,4}; {Blows} blows taken, {Deaths} deaths");
     }
 
     [WholeChainFact]
@@ -84,18 +86,26 @@ public class WholeGameRunTests(ITestOutputHelper output)
             {
                 case LevelKind.Play:
                     var passage = run.Placed().Single(o => o.GetComponent<mudarCena>() is not null);
-                    var bot = new HeroBot(run, LevelTableTests.Options.GetValueOrDefault(scene));
-                    try
+                    while (true)
                     {
-                        bot.CrossTo(passage);
-                    }
-                    catch (Xunit.Sdk.XunitException failed)
-                    {
-                        return $"the hero did not get through {scene}: {failed.Message}";
-                    }
-                    finally
-                    {
-                        entry.Blows = bot.Blows.Count;
+                        var bot = new HeroBot(run, LevelTableTests.Options.GetValueOrDefault(scene));
+                        try
+                        {
+                            bot.CrossTo(passage);
+                            break;
+                        }
+                        catch (Xunit.Sdk.XunitException failed)
+                        {
+                            if (run.Hero is { estaVivo: true })
+                                return $"the hero did not get through {scene}: {failed.Message}";
+                            if (AgainAfterDeath(run, scene, entry) is { } gaveUp)
+                                return $"{gaveUp}: {failed.Message}";
+                            passage = run.Placed().Single(o => o.GetComponent<mudarCena>() is not null);
+                        }
+                        finally
+                        {
+                            entry.Blows += bot.Blows.Count;
+                        }
                     }
                     next = passage.GetComponent<mudarCena>()!.scenaDestino;
                     if (run.Runtime.Scenes.CannotLoad(next) is { } why)
@@ -103,10 +113,17 @@ public class WholeGameRunTests(ITestOutputHelper output)
                     run.PassageLeadsTo(next);
                     break;
                 case LevelKind.Arena:
-                    var fight = BossFighter.Fight(run, 300);
-                    entry.Blows = fight.Trace.Count(l => l.Contains("hero hurt", StringComparison.Ordinal));
-                    if (!fight.BossDead || !fight.HeroAlive)
-                        return $"the fight in {scene} was lost: {fight}";
+                    while (true)
+                    {
+                        var fight = BossFighter.Fight(run, 300);
+                        entry.Blows += fight.Trace.Count(l => l.Contains("hero hurt", StringComparison.Ordinal));
+                        if (fight.BossDead && fight.HeroAlive)
+                            break;
+                        if (fight.HeroAlive)
+                            return $"the fight in {scene} was not won: {fight}";
+                        if (AgainAfterDeath(run, scene, entry) is { } gaveUp)
+                            return $"{gaveUp}: {fight}";
+                    }
                     next = run.Runtime.FindInstance<teleBoss>()!.scenaDestino;
                     if (run.Runtime.Scenes.CannotLoad(next) is { } shut)
                         return $"the game stops after the fight in {scene}: {shut}";
@@ -118,9 +135,29 @@ public class WholeGameRunTests(ITestOutputHelper output)
                         return $"{scene} has no passage, no boss and no end of the game";
                     return run.StepUntil(() => run.Runtime.Scenes.QuitRequested, 20 * 60) ? null : $"{scene} holds the end of the game, which never quit";
             }
-            if (!run.StepUntil(() => run.Controller?.currentState == GameState.GAMEPLAY
-                    && run.Runtime.FindInstance<fade>() is not { painelFume.IsShownSelf: true }, 240))
+            if (!InPlay(run))
                 return $"{next} never came into play";
         }
     }
+
+    /// <summary>Most times the hero may fall in one scene: a player who dies plays the scene again from its
+    /// start with full life (and 25 gold less), as the game has it; one who keeps dying is stuck.</summary>
+    private const int MostDeathsInAScene = 3;
+
+    /// <summary>After the hero's death, waits for the scene to start again with a new hero in play; null, or
+    /// why the run gives up.</summary>
+    private static string? AgainAfterDeath(HeroRun run, string scene, Passed entry)
+    {
+        entry.Deaths++;
+        if (entry.Deaths > MostDeathsInAScene)
+            return $"the hero died {entry.Deaths} times in {scene}";
+        var fallen = run.Hero;
+        if (!run.StepUntil(() => run.Scene == scene && run.Hero is { estaVivo: true } h && h != fallen, 10 * 60) || !InPlay(run))
+            return $"after the hero's death {scene} never started again";
+        return null;
+    }
+
+    private static bool InPlay(HeroRun run) =>
+        run.StepUntil(() => run.Controller?.currentState == GameState.GAMEPLAY
+            && run.Runtime.FindInstance<fade>() is not { painelFume.IsShownSelf: true }, 240);
 }
