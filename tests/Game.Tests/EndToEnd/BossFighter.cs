@@ -7,7 +7,8 @@ namespace Arrowbound.Game.Tests.EndToEnd;
 /// <summary>
 /// Players for the boss arenas. <see cref="Fight"/> plays as someone who has learnt the boss: it reads his
 /// tell (the state and attack the boss shows) and steps back from a blow, runs from a charge or a leap, jumps
-/// a shock or a low bolt, goes in and strikes while he stands dazed, and drinks a potion when low.
+/// a shock or a low bolt, goes in and strikes while he stands dazed, and drinks potions before he wakes and when
+/// low. It is the hero bot's arena mode: the whole-game run hands every arena to it.
 /// <see cref="StandAndSwing"/> walks up to him and does nothing but swing.
 /// </summary>
 internal static class BossFighter
@@ -42,6 +43,13 @@ internal static class BossFighter
         float? landing = null;
         float takeoff = 0;
         float floor = boss.Owner.Position.Y;
+
+        // While he sleeps, potions until one more would heal past full.
+        for (int sip = 0; careful && c.vidaAtual <= c.vidaMaxima - 3 && c.qtdPorcoes[0] > 0 && sip < 20; sip++)
+        {
+            run.Input.Press("ItemA");
+            run.Step(20);
+        }
 
         for (; frame < 60 * seconds && life.vidaAtual > 0 && hero.estaVivo; frame++)
         {

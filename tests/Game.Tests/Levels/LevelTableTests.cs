@@ -30,7 +30,6 @@ public class LevelTableTests(ITestOutputHelper output)
     /// be mended, and the row taken out of here.</summary>
     public static readonly IReadOnlyDictionary<string, string> NotCrossedYet = new Dictionary<string, string>
     {
-        ["Neve2"] = "the bot falls into the stake chasm at x 117, whatever its options",
     };
 
     public static TheoryData<string> PlayLevels() => Levels.Rows(LevelKind.Play, scene => !NotCrossedYet.ContainsKey(scene));
