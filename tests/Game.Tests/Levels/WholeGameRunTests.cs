@@ -15,8 +15,7 @@ public sealed class WholeChainFactAttribute : FactAttribute
 
     /// <summary>While the bot does not yet play the whole game through, where and why it stops; the run is then
     /// skipped with this note. Set it back to null as soon as the run passes.</summary>
-    public const string? NotPlayedThroughYet =
-        "the bot plays through 34 scenes, dying and starting a scene again as a player does, but falls four times in Sakura4's lift stair (x 77): it runs on off the second lift into the stakes";
+    public static string? NotPlayedThroughYet { get; }
 
     public WholeChainFactAttribute()
     {
