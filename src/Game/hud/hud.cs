@@ -35,13 +35,20 @@ public sealed class hud : Behaviour
     private readonly CountText _arrowText = new();
     private readonly CountText _potionText = new();
 
+    // A new display starts on the normal arrows. It does so as it is created, before the controller beside it
+    // loads the slot: a continued game then comes back with the kind it was saved with, a new game with the
+    // normal arrows.
+    protected override void OnCreate()
+    {
+        if (FindInstance<_GamerController>() is { } c)
+            c.idFlechaEquipada = 0;
+    }
+
     protected override void OnStart()
     {
         audioController = FindInstance<audioController>();
         _GamerController = FindInstance<_GamerController>();
-        // A new display always starts on the normal arrows.
-        _GamerController!.idFlechaEquipada = 0;
-        iconFlecha!.Sprite = _GamerController.iconFlecha[0];
+        iconFlecha!.Sprite = _GamerController!.iconFlecha[Math.Clamp(_GamerController.idFlechaEquipada, 0, _GamerController.iconFlecha.Length - 1)];
         if (hpBar.Length < Hearts)
         {
             Log.Error($"{Owner.Path}: hud.hpBar holds {hpBar.Length} hearts and the display needs {Hearts}; the display is switched off");

@@ -142,4 +142,22 @@ public class HudTests
         Assert.Single(f.Game.World.LogLines, l => l.Contains("hud.hpBar holds 3 hearts and the display needs 5", StringComparison.Ordinal));
         Assert.False(f.Display.Enabled);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_continued_game_comes_back_with_the_arrow_kind_it_was_saved_with_and_a_new_game_with_the_normal_ones(int saved)
+    {
+        using (var run = new Levels.HeroRun())
+        {
+            run.ContinueAt("Cena3", new playerData { idFlechaEquipada = saved, qtdFlechas = [25, 5, 5, 5, 5], qtdPorcoes = [5], itemInventario = ["Espada"], aprimoramentoArma = [0, 0, 0, 0, 0, 0, 0, 0], fase = 5 });
+            run.Step(30);
+            Assert.Equal(saved, run.Controller!.idFlechaEquipada);
+        }
+        using (var run = new Levels.HeroRun())
+        {
+            run.StartFromTitle();
+            Assert.Equal(0, run.Controller!.idFlechaEquipada);
+        }
+    }
 }
