@@ -398,7 +398,7 @@ public static class LevelRules
                 var (wall, pit, depth) = PastEnd(plan, floors, f, col);
                 // A drop of more than two tiles is jumped across, not stepped down.
                 if (pit || depth > 2 || wall && plan.Solid(col, (int)f.Y) && !plan.Solid(col, (int)f.Y + 2) && floors.Exists(g => g.Y > f.Y && g.Y - f.Y < 3.5f && col >= g.Left && col < g.Right))
-                    add("decolagem", thing, Inv($"stands {MathF.Abs(thing.At.X - edge):0.#} from the edge at x {edge:0.#} the hero jumps from ({(pit ? "a pit" : wall ? "a wall" : "a drop")}); facing it, he cannot jump (keep it {TakeOffClearance:0.#} away)"));
+                    add("decolagem", thing, Inv($"stands {MathF.Abs(thing.At.X - edge):0.#} from the edge at x {edge:0.#} the hero jumps from ({(pit ? "a pit" : wall ? "a wall" : "a drop")}); facing it, he cannot jump (keep it more than {TakeOffClearance:0.#} away)"));
             }
         }
     }
