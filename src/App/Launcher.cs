@@ -13,7 +13,7 @@ namespace Arrowbound.App;
 /// <summary>Reads the command line, builds the runtime and runs it in the chosen host.</summary>
 public static class Launcher
 {
-    public const string SceneList = "scenes/scenes.json";
+    public const string SceneList = SceneStart.SceneList;
 
     public const string CheckContentFlag = "--check-content";
 
