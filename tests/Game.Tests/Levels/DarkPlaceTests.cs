@@ -11,7 +11,7 @@ public class DarkPlaceTests
     /// <param name="under">A height under the cave's ceiling and above its highest floor, where the probe for
     /// the floors starts.</param>
     [Theory]
-    [InlineData("Caverna1", 10.5f)]
+    [InlineData("Caverna1", 9.5f)]
     [InlineData("Caverna2", 8.5f)]
     [InlineData("Caverna3", 9.8f)]
     [InlineData("Caverna4", 9.8f)]
