@@ -20,66 +20,36 @@ namespace Arrowbound.Game.enemies;
 /// </summary>
 /// <remarks>Not derived from <see cref="controleDanoInimigo"/>: it uses nothing of that class, and the
 /// damage behaviour beside it does all the damage work.</remarks>
-public sealed class enemyMago : Patrulheiro
+public sealed class enemyMago : Recuador
 {
     private static readonly Wait CastDelay = Wait.Seconds(0.5f);
     private static readonly Wait AttackHold = Wait.Seconds(1.5f);
     private static readonly Vector2 Left = new(-1, 0);
     private static readonly Vector2 Right = new(1, 0);
 
-    public audioController? audioController;
-    public _GamerController? _GamerController;
     public controleDanoInimigo? controleDanoInimigo;
-    public SpriteRenderer? sRender;
-    public float tempoRecuo;
     public MagoState currentEnemyState;
     public MagoState stateInicial;
-    public bool attacking;
-    public int idArma;
-    public bool ambienteEscuro;
     public SceneObject? posicaoProgetil;
     public Template? progetil;
-    public bool podeAtacar = true;
 
     protected override void OnStart()
     {
-        audioController = FindInstance<audioController>();
-        _GamerController = FindInstance<_GamerController>();
-        SetUp(nameof(enemyMago));
         controleDanoInimigo = GetComponent<controleDanoInimigo>();
-        sRender = GetComponent<SpriteRenderer>();
-        CheckContent();
-        FaceAsPlaced();
-        chageState(stateInicial);
-        trocarArma(idArma);
-        changeMaterial((ambienteEscuro ? _GamerController!.luz2D : _GamerController!.padrão2D)!);
-    }
-
-    // A content mistake stops the set-up with a message naming the field (the engine logs it with the
-    // object's path), rather than failing at the first attack, half a second after the mage has begun it.
-    private void CheckContent()
-    {
-        var c = _GamerController;
-        string? problem =
+        // Checked before the rest, rather than failing at the first attack, half a second after it has begun.
+        SetUpFighter(nameof(enemyMago),
             posicaoProgetil is null ? "posicaoProgetil is not set"
             : progetil is null ? "progetil is not set"
-            : c is null ? "no game controller is running"
-            : !WeaponPoses.Knows(c, idArma) ? $"idArma {idArma} is not a weapon of the controller's sprite tables"
-            : null;
-        if (problem is not null)
-            throw new InvalidOperationException($"enemyMago: {problem}");
+            : null);
+        chageState(stateInicial);
+        Dress();
     }
 
     protected override void OnFrame()
     {
         // The mage's only attack lock is its life; without a damage behaviour it never attacks.
         podeAtacar = controleDanoInimigo is { vidaAtual: > 0 };
-        if (currentEnemyState is not (MagoState.ATACK or MagoState.RECUAR))
-            LookOut();
-        if (currentEnemyState == MagoState.RECUAR && Sees(distanciaMudarRota, layerObstaculos))
-            Flip();
-        WatchHero();
-        Move();
+        base.OnFrame();
     }
 
     // MORTE is never entered, so every state the mage is in is one of the shared ones.
@@ -128,13 +98,6 @@ public sealed class enemyMago : Patrulheiro
         chageState(MagoState.RECUAR);
     }
 
-    public IEnumerator recuar()
-    {
-        yield return Wait.Seconds(tempoRecuo + 1);
-        Flip();
-        chageState(MagoState.ALERTA);
-    }
-
     /// <summary>Casts one bolt from the staff's tip, flying the way the mage faces.</summary>
     public void acaoAtirar()
     {
@@ -143,19 +106,4 @@ public sealed class enemyMago : Patrulheiro
             ?? throw new InvalidOperationException($"enemyMago: the bolt template {progetil!.Name} has no Magia");
         magia.inicializar(lookLeft ? Left : Right);
     }
-
-    public void trocarArma(int id)
-    {
-        WeaponPoses.Dress(armas, _GamerController!, id);
-    }
-
-    public void changeMaterial(Material novoMaterial)
-    {
-        sRender!.Material = novoMaterial;
-        WeaponPoses.Paint(armas, novoMaterial);
-    }
-
-    public void tomeiHit() => chageState(MagoState.PARADO);
-
-    public void attack(int atk) => attacking = Swing(atk, attacking);
 }

@@ -19,7 +19,7 @@ namespace Arrowbound.Game.enemies;
 /// </summary>
 /// <remarks>Not derived from <see cref="controleDanoInimigo"/>: it uses nothing of that class, and the
 /// damage behaviour beside it does all the damage work.</remarks>
-public sealed class goblin : Patrulheiro
+public sealed class goblin : Recuador
 {
     public goblin()
     {
@@ -28,51 +28,14 @@ public sealed class goblin : Patrulheiro
 
     private static readonly Wait AttackHold = Wait.Seconds(1.5f);
 
-    public audioController? audioController;
-    public _GamerController? _GamerController;
-    public SpriteRenderer? sRender;
-    public float tempoRecuo;
     public enemyState currentEnemyState;
     public enemyState stateInicial;
-    public bool attacking;
-    public int idArma;
-    public bool ambienteEscuro;
-    public bool podeAtacar = true;
 
     protected override void OnStart()
     {
-        audioController = FindInstance<audioController>();
-        _GamerController = FindInstance<_GamerController>();
-        SetUp(nameof(goblin));
-        sRender = GetComponent<SpriteRenderer>();
-        CheckContent();
-        FaceAsPlaced();
+        SetUpFighter(nameof(goblin));
         chageState(stateInicial);
-        trocarArma(idArma);
-        changeMaterial((ambienteEscuro ? _GamerController!.luz2D : _GamerController!.padrão2D)!);
-    }
-
-    // A content mistake stops the set-up with a message naming the field (the engine logs it with the
-    // object's path), rather than failing every frame or at the first attack.
-    private void CheckContent()
-    {
-        var c = _GamerController;
-        string? problem =
-            c is null ? "no game controller is running"
-            : !WeaponPoses.Knows(c, idArma) ? $"idArma {idArma} is not a weapon of the controller's sprite tables"
-            : null;
-        if (problem is not null)
-            throw new InvalidOperationException($"goblin: {problem}");
-    }
-
-    protected override void OnFrame()
-    {
-        if (currentEnemyState is not (enemyState.ATACK or enemyState.RECUAR))
-            LookOut();
-        if (currentEnemyState == enemyState.RECUAR && Sees(distanciaMudarRota, layerObstaculos))
-            Flip();
-        WatchHero();
-        Move();
+        Dress();
     }
 
     protected override Mode Now => (Mode)(int)currentEnemyState;
@@ -123,26 +86,4 @@ public sealed class goblin : Patrulheiro
         yield return AttackHold;
         podeAtacar = true;
     }
-
-    public IEnumerator recuar()
-    {
-        yield return Wait.Seconds(tempoRecuo + 1);
-        Flip();
-        chageState(enemyState.ALERTA);
-    }
-
-    public void trocarArma(int id)
-    {
-        WeaponPoses.Dress(armas, _GamerController!, id);
-    }
-
-    public void changeMaterial(Material novoMaterial)
-    {
-        sRender!.Material = novoMaterial;
-        WeaponPoses.Paint(armas, novoMaterial);
-    }
-
-    public void tomeiHit() => chageState(enemyState.PARADO);
-
-    public void attack(int atk) => attacking = Swing(atk, attacking);
 }
