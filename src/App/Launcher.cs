@@ -126,6 +126,8 @@ public static class Launcher
 
         if (options.Adverts is { } script)
             runtime.Adverts = new ScriptedAdvertService(script, log);
+        // A window plays sound: its songs are synthesised on the audio worker while the first frames draw.
+        runtime.Audio.RenderAhead = !options.Headless;
         GameSetup.Install(runtime);
         try
         {
