@@ -47,6 +47,43 @@ public abstract class Recuador : Patrulheiro
         changeMaterial((ambienteEscuro ? _GamerController!.luz2D : _GamerController!.padrão2D)!);
     }
 
+    /// <summary>Whether it becomes alert only while it may attack (the goblin), or whenever it sees the hero.</summary>
+    protected virtual bool AlertOnlyWhenFree => true;
+
+    /// <summary>Starts an attack, which it may: the swing or the cast, its sound and the routine that ends it.</summary>
+    protected abstract void StartAttack();
+
+    /// <summary>What entering a state does: standing waits and turns, patrolling and backing off walk, alert
+    /// runs at the hero with the sign up, and an attack starts when it may.</summary>
+    protected void Entering(Mode mode)
+    {
+        switch (mode)
+        {
+            case Mode.Parado:
+                velocidade = 0;
+                StartRoutine(nameof(idle));
+                break;
+            case Mode.Alerta:
+                if (podeAtacar || !AlertOnlyWhenFree)
+                {
+                    alert!.SetShown(true);
+                    velocidade = velocidadeBase * 1.5f;
+                }
+                break;
+            case Mode.Patrulha:
+                velocidade = velocidadeBase;
+                break;
+            case Mode.Ataque:
+                if (podeAtacar)
+                    StartAttack();
+                break;
+            case Mode.Recuo:
+                velocidade = velocidadeBase;
+                StartRoutine(nameof(recuar));
+                break;
+        }
+    }
+
     protected override void OnFrame()
     {
         if (Now is not (Mode.Ataque or Mode.Recuo))

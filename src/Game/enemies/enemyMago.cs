@@ -60,33 +60,19 @@ public sealed class enemyMago : Recuador
     public void chageState(MagoState newState)
     {
         currentEnemyState = newState;
-        switch (newState)
-        {
-            case MagoState.PARADO:
-                velocidade = 0;
-                StartRoutine(nameof(idle));
-                break;
-            case MagoState.ALERTA:
-                alert!.SetShown(true);
-                velocidade = velocidadeBase * 1.5f;
-                break;
-            case MagoState.PATRULA:
-                velocidade = velocidadeBase;
-                break;
-            case MagoState.ATACK:
-                if (podeAtacar)
-                {
-                    animator!.SetTrigger("attack");
-                    velocidade = 0;
-                    audioController!.tocarFx(audioController.fxMagia, 1);
-                    StartRoutine(nameof(fimAtaque));
-                }
-                break;
-            case MagoState.RECUAR:
-                velocidade = velocidadeBase;
-                StartRoutine(nameof(recuar));
-                break;
-        }
+        if (newState != MagoState.MORTE)
+            Entering((Mode)(int)newState);
+    }
+
+    // It becomes alert even when it may not attack.
+    protected override bool AlertOnlyWhenFree => false;
+
+    protected override void StartAttack()
+    {
+        animator!.SetTrigger("attack");
+        velocidade = 0;
+        audioController!.tocarFx(audioController.fxMagia, 1);
+        StartRoutine(nameof(fimAtaque));
     }
 
     public IEnumerator fimAtaque()

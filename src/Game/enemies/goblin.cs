@@ -45,37 +45,17 @@ public sealed class goblin : Recuador
     public void chageState(enemyState newState)
     {
         currentEnemyState = newState;
-        switch (newState)
-        {
-            case enemyState.PARADO:
-                velocidade = 0;
-                StartRoutine(nameof(idle));
-                break;
-            case enemyState.ALERTA:
-                if (podeAtacar)
-                {
-                    alert!.SetShown(true);
-                    velocidade = velocidadeBase * 1.5f;
-                }
-                break;
-            case enemyState.PATRULA:
-                velocidade = velocidadeBase;
-                break;
-            case enemyState.ATACK:
-                if (podeAtacar)
-                {
-                    velocidade = 0;
-                    animator!.SetTrigger("attack");
-                    audioController!.tocarFx(audioController.fxSword, 1);
-                    StartRoutine(nameof(fimAtaque));
-                    podeAtacar = false;
-                }
-                break;
-            case enemyState.RECUAR:
-                velocidade = velocidadeBase;
-                StartRoutine(nameof(recuar));
-                break;
-        }
+        Entering((Mode)(int)newState);
+    }
+
+    // One attack at a time: the lock opens again once it has backed off a while.
+    protected override void StartAttack()
+    {
+        velocidade = 0;
+        animator!.SetTrigger("attack");
+        audioController!.tocarFx(audioController.fxSword, 1);
+        StartRoutine(nameof(fimAtaque));
+        podeAtacar = false;
     }
 
     public IEnumerator fimAtaque()
