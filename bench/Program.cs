@@ -2,8 +2,12 @@ using BenchmarkDotNet.Running;
 
 // The drawn frame time needs a real window, which BenchmarkDotNet cannot own: run it under xvfb-run with
 // dotnet run -c Release --project bench -- --draw [--sprites 2000] [--frames 600] [--lit]
+// and its yardstick, the same sprites drawn by raylib-cs alone: --draw-raw [--sprites 2000] [--frames 600].
+// Compare the two in alternating runs (LP_NUM_THREADS=4 steadies Mesa's software renderer).
 if (args.Length > 0 && args[0] == "--draw")
     return Arrowbound.Bench.DrawBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "--draw-raw")
+    return Arrowbound.Bench.RawDrawBench.Run(args[1..]);
 
 // Pick benchmarks with --filter, e.g. dotnet run -c Release --project bench -- --filter '*Frame*'
 BenchmarkSwitcher.FromAssembly(typeof(Arrowbound.Bench.FrameBenchmarks).Assembly).Run(args);
