@@ -4,6 +4,10 @@ using BenchmarkDotNet.Running;
 // dotnet run -c Release --project bench -- --draw [--sprites 2000] [--frames 600] [--lit]
 // and its yardstick, the same sprites drawn by raylib-cs alone: --draw-raw [--sprites 2000] [--frames 600].
 // Compare the two in alternating runs (LP_NUM_THREADS=4 steadies Mesa's software renderer).
+// One picture of a shipped scene after some headless frames, to compare drawing changes pixel for pixel:
+// --draw-shot OUT.png SCENE FRAMES [--content DIR]
+if (args.Length > 0 && args[0] == "--draw-shot")
+    return Arrowbound.Bench.DrawShot.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--draw")
     return Arrowbound.Bench.DrawBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--draw-raw")
