@@ -183,6 +183,9 @@ public sealed class RenderWorld
             ReferenceEquals(a, b) ? 0 : DrawsBefore(a!, b!) ? -1 : 1;
     }
 
+    /// <summary>Entries of the kept draw order, removed renderers not yet dropped included.</summary>
+    internal int DrawOrderEntries => _drawOrder.Count;
+
     /// <summary>The light falling on a world point: ambient plus every active light, per channel (may pass 1).</summary>
     public Color LightAt(Vector2 point)
     {
