@@ -83,7 +83,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.EnableVertexAttribute(index);
     }
 
-    /// <summary>Quads drawn since the last <see cref="ResetCounts"/>, and the draws that sent them.</summary>
+    /// <summary>Draws sent to the GPU since the last <see cref="ResetCounts"/> (one a run of quads of one texture).</summary>
     public int DrawCalls { get; private set; }
 
     public void ResetCounts() => DrawCalls = 0;
@@ -131,9 +131,6 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     /// <summary>Depth plays no part (2D draws with the depth test off); this one sits inside the view volume.</summary>
     private const float Depth = -0.5f;
-
-    /// <summary>Whether the next quad starts a new draw (its texture differs from the last one's).</summary>
-    public bool Breaks(uint texture) => _quads == 0 || texture != _texture;
 
     private void CloseRun()
     {

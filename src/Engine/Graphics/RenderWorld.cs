@@ -21,8 +21,8 @@ public sealed class RenderWorld
     private long _nextSequence;
 
     // Every renderer, kept in draw order from frame to frame: layers and orders seldom change, so each
-    // frame's list is the last one with a few renderers out of place, which one insertion pass mends.
-    // Removed renderers stay in it until the next pass (or until they are many) to keep removal cheap.
+    // frame's list is the last one with a few renderers to move (see SortDrawOrder). Removed renderers stay
+    // in it until the next sort (or until they are many) to keep removal cheap.
     private readonly List<Renderer> _drawOrder = [];
     private int _removedInDrawOrder;
 
@@ -123,13 +123,17 @@ public sealed class RenderWorld
                 results.Add(r);
     }
 
-    /// <summary>Brings every renderer's sort key up to date, drops removed renderers, and puts the list back
-    /// in draw order: by insertion when few are out of place, else by a full sort.</summary>
+    /// <summary>
+    /// Brings every renderer's sort key up to date, drops removed renderers, and puts the list back in draw
+    /// order. The renderers whose key is unchanged are still in order among themselves, so only the others
+    /// (new ones, and those whose layer or order changed) are taken out, sorted, and merged back: a frame in
+    /// which k of n renderers changed costs n + k log k, not a sort of the whole list.
+    /// </summary>
     private void SortDrawOrder()
     {
         int version = SortingLayers.Version;
         var list = CollectionsMarshal.AsSpan(_drawOrder);
-        int kept = 0, outOfPlace = 0;
+        int kept = 0, moved = 0;
         for (int i = 0; i < list.Length; i++)
         {
             var r = list[i];
@@ -143,44 +147,49 @@ public sealed class RenderWorld
                 r.LayerIndex = SortingLayers.IndexOf(r.SortingLayer);
                 r.LayerVersion = version;
             }
-            r.SortKey = ((long)r.LayerIndex << 32) | (uint)(r.SortingOrder ^ int.MinValue);
-            if (kept > 0 && DrawsBefore(r, list[kept - 1]))
-                outOfPlace++;
-            list[kept++] = r;
-        }
-        CollectionsMarshal.SetCount(_drawOrder, kept);
-        _removedInDrawOrder = 0;
-        list = list[..kept];
-        if (outOfPlace == 0)
-            return;
-        if (outOfPlace > 32)
-        {
-            list.Sort(new DrawOrderComparer());
-            return;
-        }
-        for (int i = 1; i < list.Length; i++)
-        {
-            var r = list[i];
-            int j = i - 1;
-            if (!DrawsBefore(r, list[j]))
-                continue;
-            while (j >= 0 && DrawsBefore(r, list[j]))
+            long key = ((long)r.LayerIndex << 32) | (uint)(r.SortingOrder ^ int.MinValue);
+            if (key == r.SortKey)
             {
-                list[j + 1] = list[j];
-                j--;
+                list[kept++] = r;
+                continue;
             }
-            list[j + 1] = r;
+            r.SortKey = key;
+            if (moved == _moved.Length)
+                Array.Resize(ref _moved, Math.Max(16, moved * 2));
+            _moved[moved++] = new DrawKey(key, r.Sequence, r);
         }
+        _removedInDrawOrder = 0;
+        CollectionsMarshal.SetCount(_drawOrder, kept + moved);
+        if (moved == 0)
+            return;
+        var changed = _moved.AsSpan(0, moved);
+        changed.Sort();
+        // Merge from the back: the unchanged run sits at the front, the free room after it.
+        list = CollectionsMarshal.AsSpan(_drawOrder);
+        int a = kept - 1, b = moved - 1;
+        for (int w = kept + moved - 1; b >= 0; w--)
+        {
+            if (a >= 0 && DrawsBefore(changed[b].Renderer, list[a]))
+                list[w] = list[a--];
+            else
+                list[w] = changed[b--].Renderer;
+        }
+        changed.Clear(); // keeps no removed renderer alive
     }
+
+    private DrawKey[] _moved = [];
 
     /// <summary>Whether <paramref name="a"/> draws before <paramref name="b"/>: by layer, order, then the order they joined.</summary>
     private static bool DrawsBefore(Renderer a, Renderer b) =>
         a.SortKey < b.SortKey || (a.SortKey == b.SortKey && a.Sequence < b.Sequence);
 
-    private readonly struct DrawOrderComparer : IComparer<Renderer>
+    private readonly record struct DrawKey(long Key, long Sequence, Renderer Renderer) : IComparable<DrawKey>
     {
-        public int Compare(Renderer? a, Renderer? b) =>
-            ReferenceEquals(a, b) ? 0 : DrawsBefore(a!, b!) ? -1 : 1;
+        public int CompareTo(DrawKey other)
+        {
+            int c = Key.CompareTo(other.Key);
+            return c != 0 ? c : Sequence.CompareTo(other.Sequence);
+        }
     }
 
     /// <summary>Entries of the kept draw order, removed renderers not yet dropped included.</summary>
@@ -214,6 +223,7 @@ public sealed class RenderWorld
         r.Sequence = _nextSequence++;
         r.IsVisible = false;
         _renderers.Add(r);
+        r.SortKey = -1; // no key yet: the next sort places it
         if (!r.InDrawOrder)
         {
             r.InDrawOrder = true;

@@ -17,9 +17,9 @@ public abstract class Renderer : Component
     internal int Slot = -1;
     internal long Sequence;
 
-    /// <summary>The layer and order packed into one number (layer high, order low), refreshed by the draw
-    /// list each frame; with <see cref="Sequence"/> it gives the draw order.</summary>
-    internal long SortKey;
+    /// <summary>The layer and order packed into one number (layer high, order low) as the kept draw order last
+    /// placed this renderer (-1: not placed yet); with <see cref="Sequence"/> it gives the draw order.</summary>
+    internal long SortKey = -1;
 
     /// <summary>Whether the render world's draw-order list holds this renderer (it may linger there, removed,
     /// until the list is next compacted).</summary>

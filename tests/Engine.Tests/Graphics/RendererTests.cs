@@ -61,8 +61,8 @@ public sealed class RendererTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3)]   // a few renderers move each frame: mended in place
-    [InlineData(400)] // most of them move: sorted again in full
+    [InlineData(3)]   // a few renderers change each frame
+    [InlineData(400)] // most of them change
     public void The_draw_order_kept_from_frame_to_frame_follows_every_change_of_order_layer_and_membership(int changesPerFrame)
     {
         string[] layers = ["Background", "Default", "Foreground", "Nowhere"];
@@ -101,6 +101,30 @@ public sealed class RendererTests : IDisposable
                 .Select(x => x.r.Owner.Name).ToList();
             Assert.Equal(expected, DrawOrder());
         }
+    }
+
+    [Fact]
+    public void Keeping_the_draw_order_while_some_orders_change_makes_no_garbage()
+    {
+        var sprites = new List<SpriteRenderer>();
+        for (int i = 0; i < 2000; i++)
+            sprites.Add(AddSprite("s", TestSprites.Tile, new Vector2(i % 40, i / 40), order: i % 5));
+        var list = new List<Renderer>(sprites.Count);
+        void Frame(int turn)
+        {
+            for (int i = turn % 50; i < sprites.Count; i += 50)
+                sprites[i].SortingOrder = (sprites[i].SortingOrder + 1) % 5;
+            _f.Runtime.Rendering.CollectVisible(Everywhere, list);
+        }
+        for (int turn = 0; turn < 10; turn++)
+            Frame(turn);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int turn = 10; turn < 40; turn++)
+            Frame(turn);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2000, list.Count);
     }
 
     [Fact]
