@@ -61,7 +61,7 @@ public static class DrawBench
         }
     }
 
-    private static IEnumerable<SceneObject> Build(Runtime runtime, int count, bool lit)
+    internal static IEnumerable<SceneObject> Build(Runtime runtime, int count, bool lit)
     {
         var sheet = DemoArt.Build();
         runtime.Rendering.Sprites.Register(sheet);

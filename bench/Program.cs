@@ -10,6 +10,9 @@ if (args.Length > 0 && args[0] == "--draw-shot")
     return Arrowbound.Bench.DrawShot.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--draw")
     return Arrowbound.Bench.DrawBench.Run(args[1..]);
+// Both in one window, frame by frame (steadier on a shared machine): --draw-pair [--sprites 2000] [--frames 600].
+if (args.Length > 0 && args[0] == "--draw-pair")
+    return Arrowbound.Bench.DrawPairBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--draw-raw")
     return Arrowbound.Bench.RawDrawBench.Run(args[1..]);
 

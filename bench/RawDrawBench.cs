@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.Raylib;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -28,72 +27,19 @@ public static class RawDrawBench
             Console.Error.WriteLine("raw draw measurement: " + problem);
             return 1;
         }
-
-        var sheet = DemoArt.Build();
-        var layout = DrawBenchLayout.Build(count);
-        // Drawn back to front by order, then as created: the engine's order for one layer.
-        int[] drawOrder = [.. Enumerable.Range(0, count).OrderBy(i => layout[i].Order)];
-        var angles = layout.Select(s => s.Rotation).ToArray();
-
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(2 * VirtualScreen.Width, 2 * VirtualScreen.Height, "Arrowbound draw measurement (raylib alone)");
         try
         {
             RL.SetTargetFPS(0);
-            var image = RL.LoadImageFromMemory(".png", sheet.ImagePng!);
-            var texture = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
-            RL.SetTextureFilter(texture, TextureFilter.Point);
-            var screen = RL.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
-            RL.SetTextureFilter(screen.Texture, TextureFilter.Point);
-
-            var sources = new Rectangle[count];
-            var pivots = new Vector2[count];
-            var tints = new Raylib_cs.Color[count];
-            for (int i = 0; i < count; i++)
-            {
-                var s = sheet.Frame(layout[i].Frame)!;
-                sources[i] = new Rectangle(s.X, s.Y, layout[i].Mirrored ? -s.Width : s.Width, s.Height);
-                pivots[i] = layout[i].Mirrored ? new Vector2(s.Width - s.Pivot.X, s.Pivot.Y) : s.Pivot;
-                var c = layout[i].Tinted ? DrawBenchLayout.Tint : Color.White;
-                tints[i] = new Raylib_cs.Color(c.R8, c.G8, c.B8, c.A8);
-            }
-            float ppu = VirtualScreen.Width / Camera2D.DefaultViewWidth;
-            var background = new Camera2D().Background;
-            var clear = new Raylib_cs.Color(background.R8, background.G8, background.B8, (byte)255);
-            var white = new Raylib_cs.Color(255, 255, 255, 255);
-
+            using var scene = new RawDrawScene(count);
             var total = new List<double>(frames);
             var draw = new List<double>(frames);
             var clock = Stopwatch.StartNew();
             for (int f = 0; f < warmup + frames && !RL.WindowShouldClose(); f++)
             {
-                float dt = RL.GetFrameTime();
-                if (!(dt > 0))
-                    dt = 1f / 60f;
-                for (int i = 0; i < count; i++)
-                    angles[i] += layout[i].DegreesPerSecond * MathF.Min(dt, WindowHost.MaxFrameSeconds);
-
-                long t0 = Stopwatch.GetTimestamp();
-                RL.BeginTextureMode(screen);
-                RL.ClearBackground(clear);
-                foreach (int i in drawOrder)
-                {
-                    var src = sources[i];
-                    var p = layout[i].Position;
-                    var dest = new Rectangle((p.X - (DrawBenchLayout.ViewCentre.X - Camera2D.DefaultViewWidth / 2)) * ppu,
-                        (DrawBenchLayout.ViewCentre.Y + Camera2D.DefaultViewHeight / 2 - p.Y) * ppu, MathF.Abs(src.Width), src.Height);
-                    RL.DrawTexturePro(texture, src, dest, pivots[i], -angles[i], tints[i]);
-                }
-                RL.EndTextureMode();
-                RL.BeginDrawing();
-                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                RL.DrawTexturePro(screen.Texture, new Rectangle(0, 0, VirtualScreen.Width, -VirtualScreen.Height),
-                    new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0, white);
-                RL.EndDrawing();
-                double drawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-
+                double drawMs = scene.Frame(RL.GetFrameTime());
                 double frameMs = clock.Elapsed.TotalMilliseconds;
                 clock.Restart();
                 if (f >= warmup)
@@ -102,11 +48,7 @@ public static class RawDrawBench
                     draw.Add(drawMs);
                 }
             }
-            RL.UnloadRenderTexture(screen);
-            RL.UnloadTexture(texture);
-
-            var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Format(inv, "raw raylib draw measurement: {0} sprites, 1280x720 window, 640x360 virtual screen, {1} frames", count, total.Count));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "raw raylib draw measurement: {0} sprites, 1280x720 window, 640x360 virtual screen, {1} frames", count, total.Count));
             DrawBench.PrintTimes(total, draw);
             return 0;
         }
@@ -114,5 +56,86 @@ public static class RawDrawBench
         {
             RL.CloseWindow();
         }
+    }
+}
+
+/// <summary>The raylib-only scene: its texture, its virtual screen and its sprites (needs an open window).</summary>
+internal sealed class RawDrawScene : IDisposable
+{
+    private readonly BenchSprite[] _layout;
+    private readonly int[] _drawOrder;
+    private readonly float[] _angles;
+    private readonly Rectangle[] _sources;
+    private readonly Vector2[] _pivots;
+    private readonly Raylib_cs.Color[] _tints;
+    private readonly Texture2D _texture;
+    private readonly RenderTexture2D _screen;
+    private readonly Raylib_cs.Color _clear;
+    private readonly float _ppu = VirtualScreen.Width / Camera2D.DefaultViewWidth;
+
+    public RawDrawScene(int count)
+    {
+        var sheet = DemoArt.Build();
+        _layout = DrawBenchLayout.Build(count);
+        // Drawn back to front by order, then as created: the engine's order for one layer.
+        _drawOrder = [.. Enumerable.Range(0, count).OrderBy(i => _layout[i].Order)];
+        _angles = [.. _layout.Select(s => s.Rotation)];
+        var image = RL.LoadImageFromMemory(".png", sheet.ImagePng!);
+        _texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(_texture, TextureFilter.Point);
+        _screen = RL.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
+        RL.SetTextureFilter(_screen.Texture, TextureFilter.Point);
+
+        _sources = new Rectangle[count];
+        _pivots = new Vector2[count];
+        _tints = new Raylib_cs.Color[count];
+        for (int i = 0; i < count; i++)
+        {
+            var s = sheet.Frame(_layout[i].Frame)!;
+            _sources[i] = new Rectangle(s.X, s.Y, _layout[i].Mirrored ? -s.Width : s.Width, s.Height);
+            _pivots[i] = _layout[i].Mirrored ? new Vector2(s.Width - s.Pivot.X, s.Pivot.Y) : s.Pivot;
+            var c = _layout[i].Tinted ? DrawBenchLayout.Tint : Color.White;
+            _tints[i] = new Raylib_cs.Color(c.R8, c.G8, c.B8, c.A8);
+        }
+        var background = new Camera2D().Background;
+        _clear = new Raylib_cs.Color(background.R8, background.G8, background.B8, (byte)255);
+    }
+
+    /// <summary>Turns every sprite by <paramref name="dt"/> seconds' worth and draws and presents one frame;
+    /// returns the drawing part in milliseconds.</summary>
+    public double Frame(float dt)
+    {
+        if (!(dt > 0))
+            dt = 1f / 60f;
+        dt = MathF.Min(dt, WindowHost.MaxFrameSeconds);
+        for (int i = 0; i < _angles.Length; i++)
+            _angles[i] += _layout[i].DegreesPerSecond * dt;
+
+        long t0 = Stopwatch.GetTimestamp();
+        float left = DrawBenchLayout.ViewCentre.X - Camera2D.DefaultViewWidth / 2;
+        float top = DrawBenchLayout.ViewCentre.Y + Camera2D.DefaultViewHeight / 2;
+        RL.BeginTextureMode(_screen);
+        RL.ClearBackground(_clear);
+        foreach (int i in _drawOrder)
+        {
+            var src = _sources[i];
+            var p = _layout[i].Position;
+            var dest = new Rectangle((p.X - left) * _ppu, (top - p.Y) * _ppu, MathF.Abs(src.Width), src.Height);
+            RL.DrawTexturePro(_texture, src, dest, _pivots[i], -_angles[i], _tints[i]);
+        }
+        RL.EndTextureMode();
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        RL.DrawTexturePro(_screen.Texture, new Rectangle(0, 0, VirtualScreen.Width, -VirtualScreen.Height),
+            new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
+        RL.EndDrawing();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    public void Dispose()
+    {
+        RL.UnloadRenderTexture(_screen);
+        RL.UnloadTexture(_texture);
     }
 }
