@@ -103,7 +103,7 @@ public static class Launcher
         string dataFolder;
         // Lines are stamped with the run's own clock once the runtime exists (before it, 0).
         Runtime? clock = null;
-        var log = new Log(() => clock?.Time.RealTime ?? 0);
+        var log = new Log(() => clock?.Time.RealTime ?? 0, Console.Error);
         try
         {
             dataFolder = DataFolder.Resolve(options.DataDir);
@@ -136,6 +136,11 @@ public static class Launcher
             log.Error($"the scene list cannot be read: {e.Message}");
             return 1;
         }
+        if (runtime.Scenes.Entries.Count == 0)
+        {
+            log.Error($"the scene list {SceneList} holds no scene: there is nothing to play");
+            return 1;
+        }
         configure?.Invoke(runtime);
         runtime.Scenes.Load(0);
 
@@ -154,6 +159,7 @@ public static class Launcher
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFrame = options.ScreenshotFrame ?? 60,
                 HouseAdverts = options.Adverts is null,
+                FixedClock = options.FixedStep,
             });
             int code = host.Run();
             frames = host.FramesRun;

@@ -85,6 +85,9 @@ public sealed class Runtime : IDisposable
 
     public RuntimeOptions Options { get; }
 
+    /// <summary>The local date and time (see <see cref="RuntimeOptions.Calendar"/>).</summary>
+    public TimeProvider Calendar => Options.Calendar ?? TimeProvider.System;
+
     public GameTime Time { get; } = new();
 
     public InputState Input { get; } = new();
