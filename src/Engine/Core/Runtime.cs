@@ -54,9 +54,15 @@ public sealed class Runtime : IDisposable
         public long ArmedFrame;
     }
 
+    // The runtime that last started or ran a frame on this thread: the one a game's static convenience look-up
+    // (a single instance's Instance) answers for. Nothing the engine does depends on it.
+    [ThreadStatic]
+    private static Runtime? t_current;
+
     public Runtime(RuntimeOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        t_current = this;
         Options = options;
         Log = options.Log ?? new Log(() => Time.RealTime);
         Random = new GameRandom(options.Seed);
@@ -84,6 +90,13 @@ public sealed class Runtime : IDisposable
     }
 
     public RuntimeOptions Options { get; }
+
+    /// <summary>The runtime that was last made or ran a frame on this thread and is not disposed; null when
+    /// none. For look-ups that the game's design makes static; everything else reaches its runtime directly.</summary>
+    public static Runtime? Current => t_current;
+
+    /// <summary>The game's own per-runtime state (see <see cref="RuntimeServices"/>).</summary>
+    public RuntimeServices Services { get; } = new();
 
     /// <summary>The local date and time (see <see cref="RuntimeOptions.Calendar"/>).</summary>
     public TimeProvider Calendar => Options.Calendar ?? TimeProvider.System;
@@ -147,6 +160,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds; <paramref name="draw"/> is step 8.</summary>
     public void Frame(float unscaledDelta, Action? draw = null)
     {
+        t_current = this;
         Time.BeginFrame(unscaledDelta);
 
         Input.Sample(Time.Frame);
@@ -493,6 +507,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Ends the run: every object leaves (no reference to one counts as live any more).</summary>
     public void Dispose()
     {
+        if (t_current == this)
+            t_current = null;
         foreach (var o in _objects)
             o.IsRemoved = true;
         Settings.Flush();
