@@ -6,12 +6,14 @@ using Arrowbound.Game.player;
 
 namespace Arrowbound.Game;
 
-/// <summary>Connects a runtime to the game: content loading, and the game's part of the exit report.</summary>
+/// <summary>Connects a runtime to the game: its behaviours for content to name, content loading, and the
+/// game's part of the exit report.</summary>
 public static class GameSetup
 {
     public static void Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Components.Register(typeof(GameSetup).Assembly);
         ContentSetup.Install(runtime);
         runtime.StateContributors.Add(report => Report(runtime, report));
     }

@@ -95,6 +95,10 @@ public sealed class Runtime : IDisposable
     /// none. For look-ups that the game's design makes static; everything else reaches its runtime directly.</summary>
     public static Runtime? Current => t_current;
 
+    /// <summary>The component and behaviour classes content may name: the engine's, and the assemblies the
+    /// game's set-up registers.</summary>
+    public ComponentCatalog Components { get; } = new();
+
     /// <summary>The game's own per-runtime state (see <see cref="RuntimeServices"/>).</summary>
     public RuntimeServices Services { get; } = new();
 
