@@ -46,20 +46,8 @@ public sealed class mudarCena : Behaviour
         StartRoutine(nameof(mudancaCena));
     }
 
-    public IEnumerator mudancaCena()
-    {
-        // A way to a scene that cannot be loaded would leave the screen dark for good: it stays shut.
-        if (Scenes.CannotLoad(scenaDestino) is { } why)
-        {
-            Log.Warning($"the passage to {scenaDestino} leads nowhere yet: {why}");
-            yield break;
-        }
-        var cover = Passage.Cover(this, fade);
-        cover.fadeIn();
-        yield return Passage.UntilCovered(cover);
-        _GamerController!.paraMusica = true;
-        Scenes.Load(scenaDestino);
-    }
+    public IEnumerator mudancaCena() =>
+        Passage.LeadOn(this, fade, scenaDestino, "the passage", beforeLoad: () => _GamerController!.paraMusica = true);
 
     public IEnumerator adsFalse()
     {
