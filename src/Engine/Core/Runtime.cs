@@ -121,7 +121,7 @@ public sealed class Runtime : IDisposable
     public Hosting.DisplaySettings Display { get; }
 
     /// <summary>The keyboard and pad controls of every input name (stored; the window host's device feeds
-    /// through them, and the settings panel rebinds them).</summary>
+    /// through them, and the settings panel rebinds them). The defaults are the game's set-up's.</summary>
     public Bindings Bindings { get; }
 
     public RoutineScheduler Routines { get; }
