@@ -45,6 +45,7 @@ public sealed class TestWorld : IDisposable
             DataFolder = DataFolder,
             Seed = seed,
             Log = new Log { ConsoleEnabled = false },
+            Physics = ShippedPhysics.Settings,
         });
         // The engine tests' own fixture behaviours, which their content names.
         runtime.Components.Register(typeof(TestWorld).Assembly);

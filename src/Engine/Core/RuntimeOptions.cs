@@ -1,4 +1,5 @@
 using Arrowbound.Engine.Diagnostics;
+using Arrowbound.Engine.Physics;
 
 namespace Arrowbound.Engine.Core;
 
@@ -14,6 +15,10 @@ public sealed class RuntimeOptions
     /// <summary>The local date and time, for names that carry the moment (a screenshot's file); never for
     /// what the game does, which runs on <see cref="Runtime.Time"/>. Null takes the system's.</summary>
     public TimeProvider? Calendar { get; init; }
+
+    /// <summary>The physics set-up to use instead of reading the content's file (test kits hand over the
+    /// shipped one, read once). Its layers are never changed after it is read, so runtimes may share it.</summary>
+    public PhysicsSettings? Physics { get; init; }
 
     /// <summary>A log to use instead of a new one (tests pass a silent one).</summary>
     public Log? Log { get; init; }
