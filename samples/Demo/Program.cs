@@ -25,6 +25,7 @@ using var runtime = new Runtime(new RuntimeOptions
     DataFolder = data,
     Seed = options.Seed,
     Log = new Log(console: Console.Error),
+    Calendar = TimeProvider.System,
 });
 DemoScene.Register(runtime);
 var host = new WindowHost(runtime, new WindowHostOptions

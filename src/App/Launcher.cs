@@ -116,7 +116,7 @@ public static class Launcher
             return 2;
         }
         string content = ContentFolder(options);
-        using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log });
+        using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log, Calendar = TimeProvider.System });
         clock = runtime;
         InputRecorder? recorder = null;
         if (timeline is not null)

@@ -66,6 +66,7 @@ public sealed class Runtime : IDisposable
         Options = options;
         Log = options.Log ?? new Log(() => Time.RealTime);
         Random = new GameRandom(options.Seed);
+        Calendar = options.Calendar ?? new RunCalendar(Time);
         Resources = new ContentResources(options.ContentRoot);
         try
         {
@@ -103,7 +104,7 @@ public sealed class Runtime : IDisposable
     public RuntimeServices Services { get; } = new();
 
     /// <summary>The local date and time (see <see cref="RuntimeOptions.Calendar"/>).</summary>
-    public TimeProvider Calendar => Options.Calendar ?? TimeProvider.System;
+    public TimeProvider Calendar { get; }
 
     public GameTime Time { get; } = new();
 

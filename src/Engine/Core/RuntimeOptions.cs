@@ -13,7 +13,8 @@ public sealed class RuntimeOptions
     public ulong Seed { get; init; } = 1;
 
     /// <summary>The local date and time, for names that carry the moment (a screenshot's file); never for
-    /// what the game does, which runs on <see cref="Runtime.Time"/>. Null takes the system's.</summary>
+    /// what the game does, which runs on <see cref="Runtime.Time"/>. The game's launcher gives the system's;
+    /// null counts from the Unix epoch on the runtime's real time, so headless runs repeat.</summary>
     public TimeProvider? Calendar { get; init; }
 
     /// <summary>The physics set-up to use instead of reading the content's file (test kits hand over the
