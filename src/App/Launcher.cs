@@ -1,4 +1,5 @@
 using Arrowbound.Engine.Adverts;
+using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Hosting;
@@ -126,6 +127,8 @@ public static class Launcher
 
         if (options.Adverts is { } script)
             runtime.Adverts = new ScriptedAdvertService(script, log);
+        // A window plays sound: its songs are synthesised on the audio worker while the first frames draw.
+        runtime.Audio.RenderAhead = !options.Headless;
         GameSetup.Install(runtime);
         try
         {
@@ -143,6 +146,10 @@ public static class Launcher
         }
         configure?.Invoke(runtime);
         runtime.Scenes.Load(0);
+        // The first scene fades its music in for about a second before the title: time enough to make the
+        // first level's load as quick as a second visit.
+        if (!options.Headless)
+            LoadWarmUp.Start(content, [.. runtime.Scenes.Entries.Skip(1).Where(e => e.File is not null).Select(e => e.File!)], GameSetup.Install, TimeSpan.FromMilliseconds(300));
 
         long frames;
         if (options.Headless)

@@ -128,8 +128,10 @@ public sealed class ContentLoader
 
     // ---- maps ------------------------------------------------------------------------------------
 
-    /// <summary>Reads a Tiled JSON map (.tmj) and its external tilesets into plain data.</summary>
-    public TiledMap ReadMap(string resourcePath) => TiledMapReader.Read(this, resourcePath);
+    /// <summary>Reads a Tiled JSON map (.tmj) and its external tilesets into plain data, once per process
+    /// while the files stay as they are: loading a scene again builds it without parsing.</summary>
+    public TiledMap ReadMap(string resourcePath) =>
+        ParsedFiles.ReadMap(Runtime.Resources, resourcePath, () => TiledMapReader.Read(this, resourcePath));
 
     /// <summary>Builds a map's scene: a root object carrying <see cref="MapInfo"/> with the tile layers below
     /// it, then the placed objects in layer order, detached and with their fields bound.</summary>
