@@ -18,6 +18,7 @@ public sealed class TouchControls : IInputSource
 
     private readonly TouchPointer _pointer;
     private readonly List<TouchControl> _controls;
+    private readonly List<(string Axis, float Value)> _axes = [];
     private readonly int[] _claimedIds = new int[TouchPointer.MaxContacts];
     private int _claimedCount;
     private readonly int[] _lastIds = new int[TouchPointer.MaxContacts];
@@ -90,7 +91,7 @@ public sealed class TouchControls : IInputSource
         }
         RememberIds();
 
-        float axis = 0;
+        _axes.Clear();
         foreach (var c in _controls)
         {
             if (!c.IsHeld)
@@ -98,12 +99,27 @@ public sealed class TouchControls : IInputSource
             switch (c.Kind)
             {
                 case TouchControlKind.Button: input.HoldButton(c.Input); break;
-                case TouchControlKind.AxisNegative: axis -= 1; break;
-                case TouchControlKind.AxisPositive: axis += 1; break;
+                case TouchControlKind.AxisNegative: AddToAxis(c.Input, -1); break;
+                case TouchControlKind.AxisPositive: AddToAxis(c.Input, 1); break;
             }
         }
-        if (axis != 0)
-            input.FeedAxis("Horizontal", axis);
+        foreach (var (axis, value) in _axes)
+            if (value != 0)
+                input.FeedAxis(axis, value);
+    }
+
+    // Both arrows of one axis held at once cancel out.
+    private void AddToAxis(string axis, float value)
+    {
+        for (int i = 0; i < _axes.Count; i++)
+        {
+            if (_axes[i].Axis == axis)
+            {
+                _axes[i] = (axis, _axes[i].Value + value);
+                return;
+            }
+        }
+        _axes.Add((axis, value));
     }
 
     /// <summary>The control nearest to its centre under <paramref name="at"/>, or null.</summary>

@@ -86,6 +86,25 @@ public class TouchControlsTests
     }
 
     [Fact]
+    public void A_layout_of_other_names_feeds_those_names_and_no_other()
+    {
+        using var rig = new EngineRig();
+        var touch = rig.Runtime.Ui.TouchControls;
+        touch.Layout([
+            new TouchControl("Climb", TouchControlKind.AxisPositive, new Vector2(100, 100), 20, "^"),
+            new TouchControl("Dash", TouchControlKind.Button, new Vector2(300, 100), 20, "GO"),
+        ]);
+        var pointer = rig.Runtime.Ui.Pointer;
+
+        pointer.Add(3, new Vector2(100, 100));
+        pointer.Add(4, new Vector2(300, 100));
+        rig.Step();
+
+        Assert.Equal((1f, true), (rig.Runtime.Input.GetAxis("Climb"), rig.Runtime.Input.GetButtonDown("Dash")));
+        Assert.Equal((0f, false), (rig.Runtime.Input.GetAxis("Horizontal"), rig.Runtime.Input.GetButton("Jump")));
+    }
+
+    [Fact]
     public void A_usable_button_over_a_control_gets_the_touch_and_an_unusable_one_lets_it_through()
     {
         using var rig = new EngineRig();
