@@ -1,5 +1,4 @@
 using System.Numerics;
-using Arrowbound.Engine.Adverts;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Hosting;
 using Raylib_cs;
