@@ -105,5 +105,14 @@ public sealed class HostLoopTests : IDisposable
         Assert.Equal(parts.QuitInTurn is null && parts.FinishAfter is null, loop.Turn());
     }
 
+    [Fact]
+    public void A_headless_run_given_no_calendar_names_its_moments_from_the_epoch_on_its_own_real_time()
+    {
+        _w.Runtime.Time.TimeScale = 0;
+        _w.Step(120);
+
+        Assert.Equal(DateTimeOffset.UnixEpoch.AddSeconds(2).UtcDateTime, _w.Runtime.Calendar.GetLocalNow().DateTime, TimeSpan.FromMilliseconds(1));
+    }
+
     public void Dispose() => _w.Dispose();
 }
