@@ -19,14 +19,16 @@ catch (FormatException e)
 }
 string data = options.DataDir ?? Directory.CreateTempSubdirectory("arrowbound-demo").FullName;
 Directory.CreateDirectory(data);
+Runtime? clock = null;
 using var runtime = new Runtime(new RuntimeOptions
 {
     ContentRoot = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content")),
     DataFolder = data,
     Seed = options.Seed,
-    Log = new Log(console: Console.Error),
+    Log = new Log(() => clock?.Time.RealTime ?? 0, Console.Error),
     Calendar = TimeProvider.System,
 });
+clock = runtime;
 DemoScene.Register(runtime);
 var host = new WindowHost(runtime, new WindowHostOptions
 {
