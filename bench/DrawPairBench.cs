@@ -47,7 +47,7 @@ public static class DrawPairBench
                 RL.SetTextureFilter(screen.Texture, TextureFilter.Point);
                 using var world = new WorldDrawer(runtime);
                 var ui = new UiRenderer(runtime);
-                var input = new RaylibInput(runtime);
+                var input = new RaylibInput(runtime, new VirtualScreen());
                 using var raw = new RawDrawScene(count);
 
                 void Draw()

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Arrowbound.Demo;
 using Arrowbound.Engine.Raylib;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
