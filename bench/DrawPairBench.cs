@@ -50,8 +50,10 @@ public static class DrawPairBench
                 var input = new RaylibInput(runtime, new VirtualScreen());
                 using var raw = new RawDrawScene(count);
 
+                double drawnMs = 0;
                 void Draw()
                 {
+                    long d0 = Stopwatch.GetTimestamp();
                     world.PrepareLights();
                     RL.BeginTextureMode(screen);
                     world.Draw();
@@ -62,10 +64,12 @@ public static class DrawPairBench
                     RL.DrawTexturePro(screen.Texture, new Rectangle(0, 0, VirtualScreen.Width, -VirtualScreen.Height),
                         new Rectangle(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight()), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 255));
                     RL.EndDrawing();
+                    drawnMs = Stopwatch.GetElapsedTime(d0).TotalMilliseconds;
                 }
 
                 var engineMs = new List<double>(frames);
                 var rawMs = new List<double>(frames);
+                var updateMs = new List<double>(frames);
                 for (int f = 0; f < warmup + frames; f++)
                 {
                     for (int k = 0; k < 2; k++)
@@ -84,6 +88,8 @@ public static class DrawPairBench
                         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                         if (f >= warmup)
                             (engine ? engineMs : rawMs).Add(ms);
+                        if (f >= warmup && engine)
+                            updateMs.Add(ms - drawnMs);
                     }
                 }
                 RL.UnloadRenderTexture(screen);
@@ -92,6 +98,7 @@ public static class DrawPairBench
                 double e = Median(engineMs), r = Median(rawMs);
                 Console.WriteLine(string.Format(inv, "paired draw measurement: {0} sprites, 1280x720 window, 640x360 virtual screen, {1} frames each, {2} draw calls a frame", count, engineMs.Count, world.Stats.DrawCalls));
                 Console.WriteLine(string.Format(inv, "  engine      median {0:F3} ms  mean {1:F3} ms", e, engineMs.Average()));
+                Console.WriteLine(string.Format(inv, "  engine outside drawing (input, frame steps, visibility)  median {0:F3} ms", Median(updateMs)));
                 Console.WriteLine(string.Format(inv, "  raylib      median {0:F3} ms  mean {1:F3} ms", r, rawMs.Average()));
                 Console.WriteLine(string.Format(inv, "  engine / raylib  {0:F3} (medians)  {1:F3} (means)", e / r, engineMs.Average() / rawMs.Average()));
                 return 0;
