@@ -17,7 +17,8 @@ public sealed class InProcessWindow;
 
 /// <summary>
 /// The world drawn in a real (hidden) window and read back from the virtual screen: more quads than one
-/// batch holds, sheets taking turns, text between sprites, and lit beside unlit art.
+/// batch holds, sheets taking turns (more often than rlgl's batch keeps draws for), text between sprites, and
+/// lit beside unlit art.
 /// </summary>
 [Collection(nameof(InProcessWindow))]
 public sealed class WorldDrawerTests
@@ -89,9 +90,12 @@ public sealed class WorldDrawerTests
             lamp.AddComponent(new Light2D { Radius = 3 });
             runtime.Add(lamp);
         }
-        Place(runtime, red, 15, 3, material: Material.Lit);
-        Place(runtime, red, 18.5f, 9.5f, material: Material.Lit);
-        Place(runtime, red, 12, 9.5f);
+        // More changes of sheet than rlgl's batch keeps draws for, before the lit art.
+        for (int i = 0; i < 300; i++)
+            Place(runtime, i % 2 == 0 ? blue : green, 1, 1, order: 4);
+        Place(runtime, red, 15, 3, order: 5, material: Material.Lit);
+        Place(runtime, red, 18.5f, 9.5f, order: 5, material: Material.Lit);
+        Place(runtime, red, 12, 9.5f, order: 5);
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -109,7 +113,7 @@ public sealed class WorldDrawerTests
                 RL.EndTextureMode();
                 image = RL.LoadImageFromTexture(screen.Texture);
                 RL.ImageFlipVertical(ref image);
-                Assert.Equal(1 + QuadBatch.Capacity + 100 + 1 + 6 + 1 + 3, drawer.Stats.Sprites);
+                Assert.Equal(1 + QuadBatch.Capacity + 100 + 1 + 6 + 1 + 300 + 3, drawer.Stats.Sprites);
             }
             RL.UnloadRenderTexture(screen);
             try
@@ -134,6 +138,7 @@ public sealed class WorldDrawerTests
                 Assert.True(yellow > 20, $"the text shows in {yellow} pixels");
                 Assert.Equal(0, covered);
 
+                Assert.Equal(Green, At(image, 1, 1));
                 Assert.Equal(Red, At(image, 12, 9.5f));
                 var near = At(image, 15, 3);
                 var far = At(image, 18.5f, 9.5f);
