@@ -104,7 +104,7 @@ public static class Launcher
         string dataFolder;
         // Lines are stamped with the run's own clock once the runtime exists (before it, 0).
         Runtime? clock = null;
-        var log = new Log(() => clock?.Time.RealTime ?? 0);
+        var log = new Log(() => clock?.Time.RealTime ?? 0, Console.Error);
         try
         {
             dataFolder = DataFolder.Resolve(options.DataDir);
@@ -117,7 +117,7 @@ public static class Launcher
             return 2;
         }
         string content = ContentFolder(options);
-        using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log });
+        using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log, Calendar = TimeProvider.System });
         clock = runtime;
         InputRecorder? recorder = null;
         if (timeline is not null)
@@ -137,6 +137,11 @@ public static class Launcher
         catch (Exception e) when (e is IOException or InvalidDataException)
         {
             log.Error($"the scene list cannot be read: {e.Message}");
+            return 1;
+        }
+        if (runtime.Scenes.Entries.Count == 0)
+        {
+            log.Error($"the scene list {SceneList} holds no scene: there is nothing to play");
             return 1;
         }
         configure?.Invoke(runtime);
@@ -161,6 +166,7 @@ public static class Launcher
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFrame = options.ScreenshotFrame ?? 60,
                 HouseAdverts = options.Adverts is null,
+                FixedClock = options.FixedStep,
             });
             int code = host.Run();
             frames = host.FramesRun;

@@ -18,7 +18,10 @@ public static class LoadWarmUp
     {
         var thread = new Thread(() =>
         {
+            // The worker's own thread, not the game's: the pause only leaves the first frames the machine.
+#pragma warning disable RS0030
             Thread.Sleep(delay);
+#pragma warning restore RS0030
             Run(contentRoot, maps, install);
         })
         { IsBackground = true, Name = "load warm-up", Priority = ThreadPriority.BelowNormal };
