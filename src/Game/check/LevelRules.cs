@@ -478,7 +478,7 @@ public static class LevelRules
         // Planks and lifts over a pit: the hero stands on them to jump on.
         var lifts = floors.Where(f => f.Lift >= 0).GroupBy(f => f.Lift).Select(g => g.MaxBy(f => f.Y)!);
         foreach (var p in floors.Where(f => f.Placed).Concat(lifts))
-            foreach (var pit in pits.Where(g => g.Y < p.Y && g.Right > p.Left - 1 && g.Left < p.Right + 1))
+            foreach (var pit in pits.Where(g => g.Y < p.Y && g.Right > p.Left && g.Left < p.Right))
                 See(pit, (p.Left + p.Right) / 2, p.Y, p.Placed ? Inv($"the plank x {p.Left:0.#}..{p.Right:0.#}") : Inv($"the top of the lift x {p.Left:0.#}..{p.Right:0.#}"));
     }
 
