@@ -20,26 +20,60 @@ public static class Launcher
 
     public const string CheckContentUsage = "  --check-content        check every scene of the scene list; one line per problem, exit 0 when clean, else 1";
 
+    private static string Usage => string.Join(Environment.NewLine, HostOptions.Usage, CheckContentUsage, StartupReport.Usage, LoadTiming.Usage);
+
+    /// <summary>How long a window waits before the load warm-up starts, so its first frames have the machine
+    /// to themselves.</summary>
+    public static readonly TimeSpan WarmUpDelay = TimeSpan.FromMilliseconds(300);
+
+    /// <summary>The map files of every listed scene after the first: what the load warm-up builds.</summary>
+    public static string[] LevelMaps(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return [.. runtime.Scenes.Entries.Skip(1).Where(e => e.File is not null).Select(e => e.File!)];
+    }
+
     public static int Start(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
         bool check = args.Contains(CheckContentFlag);
+        StartupReport.Enabled = args.Contains(StartupReport.Flag);
+        string? measureLoads = null;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == LoadTiming.Flag)
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    Console.Error.WriteLine($"arrowbound: {LoadTiming.Flag} needs a scene name");
+                    return 2;
+                }
+                measureLoads = args[++i];
+            }
+            else if (args[i] != CheckContentFlag && args[i] != StartupReport.Flag)
+            {
+                rest.Add(args[i]);
+            }
+        }
         HostOptions options;
         try
         {
-            options = HostOptions.Parse([.. args.Where(a => a != CheckContentFlag)]);
+            options = HostOptions.Parse(rest);
         }
         catch (FormatException e)
         {
             Console.Error.WriteLine($"arrowbound: {e.Message}");
-            Console.Error.WriteLine(HostOptions.Usage + Environment.NewLine + CheckContentUsage);
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(HostOptions.Usage + Environment.NewLine + CheckContentUsage);
+            Console.WriteLine(Usage);
             return 0;
         }
+        if (measureLoads is not null)
+            return LoadTiming.Run(ContentFolder(options), measureLoads, Console.Out);
         return check ? CheckContent(options, Console.Out, Console.Error) : Run(options);
     }
 
@@ -119,6 +153,7 @@ public static class Launcher
         string content = ContentFolder(options);
         using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log });
         clock = runtime;
+        StartupReport.Mark("runtime ready");
         InputRecorder? recorder = null;
         if (timeline is not null)
             runtime.Input.AddSource(timeline);
@@ -139,17 +174,23 @@ public static class Launcher
             log.Error($"the scene list cannot be read: {e.Message}");
             return 1;
         }
+        StartupReport.Mark("game installed");
         configure?.Invoke(runtime);
         runtime.Scenes.Load(0);
         // The first scene fades its music in for about a second before the title: time enough to make the
         // first level's load as quick as a second visit.
         if (!options.Headless)
-            LoadWarmUp.Start(content, [.. runtime.Scenes.Entries.Skip(1).Where(e => e.File is not null).Select(e => e.File!)], GameSetup.Install, TimeSpan.FromMilliseconds(300));
+            LoadWarmUp.Start(content, LevelMaps(runtime), GameSetup.Install, WarmUpDelay);
 
         long frames;
         if (options.Headless)
         {
             var host = new HeadlessHost(runtime);
+            if (StartupReport.Enabled && options.Frames is not 0)
+            {
+                host.Step();
+                StartupReport.FirstFrame(Console.Out);
+            }
             host.Run(options.Frames);
             frames = host.FramesRun;
         }
@@ -161,6 +202,11 @@ public static class Launcher
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFrame = options.ScreenshotFrame ?? 60,
                 HouseAdverts = options.Adverts is null,
+                FrameFinished = StartupReport.Enabled ? f =>
+                {
+                    if (f.Number == 0)
+                        StartupReport.FirstFrame(Console.Out);
+                } : null,
             });
             int code = host.Run();
             frames = host.FramesRun;
