@@ -22,16 +22,9 @@ public static class Launcher
 
     private static string Usage => string.Join(Environment.NewLine, HostOptions.Usage, CheckContentUsage, StartupReport.Usage, LoadTiming.Usage);
 
-    /// <summary>How long a window waits before the load warm-up starts, so its first frames have the machine
-    /// to themselves.</summary>
+    /// <summary>How long the load warm-up waits after the first scene before it plays the others, so the
+    /// window's first frames have the machine to themselves.</summary>
     public static readonly TimeSpan WarmUpDelay = TimeSpan.FromMilliseconds(300);
-
-    /// <summary>The map files of every listed scene after the first: what the load warm-up builds.</summary>
-    public static string[] LevelMaps(Runtime runtime)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        return [.. runtime.Scenes.Entries.Skip(1).Where(e => e.File is not null).Select(e => e.File!)];
-    }
 
     public static int Start(string[] args)
     {
@@ -151,6 +144,10 @@ public static class Launcher
             return 2;
         }
         string content = ContentFolder(options);
+        // A window's first frame and first level load as a second visit would: the warm-up plays the first
+        // scene while the window opens and the other scenes while the title shows.
+        if (!options.Headless)
+            LoadWarmUp.Start(content, SceneList, GameSetup.Install, WarmUpDelay);
         using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log });
         clock = runtime;
         StartupReport.Mark("runtime ready");
@@ -177,10 +174,6 @@ public static class Launcher
         StartupReport.Mark("game installed");
         configure?.Invoke(runtime);
         runtime.Scenes.Load(0);
-        // The first scene fades its music in for about a second before the title: time enough to make the
-        // first level's load as quick as a second visit.
-        if (!options.Headless)
-            LoadWarmUp.Start(content, LevelMaps(runtime), GameSetup.Install, WarmUpDelay);
 
         long frames;
         if (options.Headless)

@@ -15,7 +15,8 @@ namespace Arrowbound.App;
 /// meets them. The first scene runs up to the title while the load warm-up works as it does behind a window;
 /// then <c>SCENE</c> is continued from a save in a scratch data folder (the first load), and the game switches
 /// between it and the scene before it twenty times (warm switches). Prints <c>first MS</c>, then
-/// <c>warm MS...</c>, then <c>gc N...</c> (the garbage collections each warm switch saw, all generations).
+/// <c>warm MS...</c>, then <c>gc N...</c> and <c>gc-ms MS...</c> (the garbage collections each warm switch saw,
+/// of any generation, and how long they held the game).
 /// </summary>
 internal static class LoadTiming
 {
@@ -30,6 +31,8 @@ internal static class LoadTiming
         string data = Directory.CreateTempSubdirectory("arrowbound-loads").FullName;
         try
         {
+            // As in a window: the warm-up starts before the game's runtime exists.
+            var warmUp = LoadWarmUp.Start(content, SceneStart.SceneList, GameSetup.Install, Launcher.WarmUpDelay);
             using var runtime = SceneStart.NewRuntime(content, data, new Log { ConsoleEnabled = false });
             var host = new HeadlessHost(runtime);
             int number;
@@ -47,7 +50,6 @@ internal static class LoadTiming
                 Console.Error.WriteLine($"arrowbound: {Flag} {scene}: the first scene has no scene before it to switch with");
                 return 2;
             }
-            var warmUp = LoadWarmUp.Start(content, Launcher.LevelMaps(runtime), GameSetup.Install, Launcher.WarmUpDelay);
             if (SceneStart.ToTitle(runtime, host) is { } notTitle)
             {
                 Console.Error.WriteLine($"arrowbound: {notTitle}");
@@ -67,18 +69,23 @@ internal static class LoadTiming
             string other = runtime.Scenes.Entries[number - 1].Name;
             var warm = new List<double>();
             var collections = new List<int>();
+            var paused = new List<double>();
             for (int i = 0; i < WarmSwitches; i++)
             {
                 string to = i % 2 == 0 ? other : scene;
                 runtime.Scenes.Load(to);
-                int before = Collections();
+                int before = GC.CollectionCount(0);
+                var pausedBefore = GC.GetTotalPauseDuration();
                 warm.Add(TimeFrameThatBuilds(host, to, 10));
-                collections.Add(Collections() - before);
+                // Every collection, of any generation, counts in generation 0's.
+                collections.Add(GC.CollectionCount(0) - before);
+                paused.Add((GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds);
                 host.Step(5);
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first {first:0.000}"));
             output.WriteLine("warm " + string.Join(' ', warm.Select(w => w.ToString("0.000", CultureInfo.InvariantCulture))));
             output.WriteLine("gc " + string.Join(' ', collections));
+            output.WriteLine("gc-ms " + string.Join(' ', paused.Select(p => p.ToString("0.000", CultureInfo.InvariantCulture))));
             return 0;
         }
         catch (InvalidOperationException e)
@@ -97,9 +104,6 @@ internal static class LoadTiming
             }
         }
     }
-
-    // Every collection, of any generation, counts in generation 0's.
-    private static int Collections() => GC.CollectionCount(0);
 
     private static double TimeFrameThatBuilds(HeadlessHost host, string scene, int maxFrames)
     {
