@@ -144,40 +144,45 @@ public static class Launcher
             return 2;
         }
         string content = ContentFolder(options);
-        // A window's first frame and first level load as a second visit would: the warm-up plays the first
-        // scene while the window opens and the other scenes while the title shows.
-        if (!options.Headless)
-            LoadWarmUp.Start(content, SceneList, GameSetup.Install, WarmUpDelay);
-        using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log });
-        clock = runtime;
-        StartupReport.Mark("runtime ready");
-        InputRecorder? recorder = null;
-        if (timeline is not null)
-            runtime.Input.AddSource(timeline);
-        if (options.RecordFile is not null)
-            runtime.Input.Observer = recorder = new InputRecorder();
+        InputRecorder? recorder = options.RecordFile is not null ? new InputRecorder() : null;
 
-        if (options.Adverts is { } script)
-            runtime.Adverts = new ScriptedAdvertService(script, log);
-        // A window plays sound: its songs are synthesised on the audio worker while the first frames draw.
-        runtime.Audio.RenderAhead = !options.Headless;
-        GameSetup.Install(runtime);
-        try
+        // Everything up to the first frame that needs no window: the runtime, the game's set-up, the scene
+        // list and the first scene asked for. Null when the scene list cannot be read (logged).
+        Runtime? SetUp()
         {
-            runtime.Scenes.LoadList(SceneList);
+            var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log });
+            clock = runtime;
+            StartupReport.Mark("runtime ready");
+            if (timeline is not null)
+                runtime.Input.AddSource(timeline);
+            if (recorder is not null)
+                runtime.Input.Observer = recorder;
+            if (options.Adverts is { } script)
+                runtime.Adverts = new ScriptedAdvertService(script, log);
+            // A window plays sound: its songs are synthesised on the audio worker while the first frames draw.
+            runtime.Audio.RenderAhead = !options.Headless;
+            GameSetup.Install(runtime);
+            try
+            {
+                runtime.Scenes.LoadList(SceneList);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException)
+            {
+                log.Error($"the scene list cannot be read: {e.Message}");
+                runtime.Dispose();
+                return null;
+            }
+            StartupReport.Mark("game installed");
+            configure?.Invoke(runtime);
+            runtime.Scenes.Load(0);
+            return runtime;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException)
-        {
-            log.Error($"the scene list cannot be read: {e.Message}");
-            return 1;
-        }
-        StartupReport.Mark("game installed");
-        configure?.Invoke(runtime);
-        runtime.Scenes.Load(0);
 
-        long frames;
         if (options.Headless)
         {
+            using var runtime = SetUp();
+            if (runtime is null)
+                return 1;
             var host = new HeadlessHost(runtime);
             if (StartupReport.Enabled && options.Frames is not 0)
             {
@@ -185,28 +190,45 @@ public static class Launcher
                 StartupReport.FirstFrame(Console.Out);
             }
             host.Run(options.Frames);
-            frames = host.FramesRun;
-        }
-        else
-        {
-            var host = new WindowHost(runtime, new WindowHostOptions
-            {
-                MaxFrames = options.Frames,
-                ScreenshotPath = options.Screenshot,
-                ScreenshotFrame = options.ScreenshotFrame ?? 60,
-                HouseAdverts = options.Adverts is null,
-                FrameFinished = StartupReport.Enabled ? f =>
-                {
-                    if (f.Number == 0)
-                        StartupReport.FirstFrame(Console.Out);
-                } : null,
-            });
-            int code = host.Run();
-            frames = host.FramesRun;
-            if (code != 0)
-                return code;
+            return Finish(runtime, host.FramesRun, recorder, options);
         }
 
+        // A window's first frame and first level load as a second visit would: the warm-up plays the first
+        // scene while the window opens and the other scenes while the title shows.
+        LoadWarmUp.Start(content, SceneList, GameSetup.Install, WarmUpDelay);
+        var windowOptions = new WindowHostOptions
+        {
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotFrame = options.ScreenshotFrame ?? 60,
+            HouseAdverts = options.Adverts is null,
+            FrameFinished = StartupReport.Enabled ? f =>
+            {
+                if (f.Number == 0)
+                    StartupReport.FirstFrame(Console.Out);
+            } : null,
+        };
+        // The runtime is set up on a worker while this thread opens the window, which takes longer.
+        var settingUp = Task.Run(SetUp);
+        WindowHost.OpenAhead(DisplaySettings.Peek(Path.Combine(dataFolder, StoredSettings.FileName)), windowOptions);
+        StartupReport.Mark("window open");
+        using (var runtime = settingUp.GetAwaiter().GetResult())
+        {
+            if (runtime is null)
+            {
+                WindowHost.CloseAhead();
+                return 1;
+            }
+            var host = new WindowHost(runtime, windowOptions);
+            int code = host.Run();
+            return code != 0 ? code : Finish(runtime, host.FramesRun, recorder, options);
+        }
+    }
+
+    /// <summary>After a run: whether it had anything to run, then the record and the state it was asked to
+    /// write; the process exit code.</summary>
+    private static int Finish(Runtime runtime, long frames, InputRecorder? recorder, HostOptions options)
+    {
         if (runtime.Scenes.NothingToRun)
             return 1;
         try

@@ -25,10 +25,13 @@ internal static class StartupReport
 
     public static double SinceMain => _mainTimestamp == 0 ? 0 : Stopwatch.GetElapsedTime(_mainTimestamp).TotalMilliseconds;
 
-    /// <summary>A moment on the way to the first frame.</summary>
+    /// <summary>A moment on the way to the first frame (from any thread: the runtime is set up on one while
+    /// the window opens on another).</summary>
     public static void Mark(string name)
     {
-        if (Enabled)
+        if (!Enabled)
+            return;
+        lock (Marks)
             Marks.Add((name, SinceMain));
     }
 
@@ -40,7 +43,9 @@ internal static class StartupReport
         Enabled = false;
         double main = SinceMain;
         double process = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds - (SinceMain - main);
-        string marks = string.Join(", ", Marks.Select(m => FormattableString.Invariant($"{m.Name} {m.Ms:0.0}")));
+        string marks;
+        lock (Marks)
+            marks = string.Join(", ", Marks.Select(m => FormattableString.Invariant($"{m.Name} {m.Ms:0.0}")));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"startup: first frame presented {process:0} ms after the process started, {main:0.0} ms after Main ({marks})"));
         output.Flush();
