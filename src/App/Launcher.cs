@@ -66,7 +66,7 @@ public static class Launcher
             return 0;
         }
         if (measureLoads is not null)
-            return LoadTiming.Run(ContentFolder(options), measureLoads, Console.Out);
+            return LoadTiming.Run(ContentFolder(options), measureLoads, Console.Out, Console.Error);
         return check ? CheckContent(options, Console.Out, Console.Error) : Run(options);
     }
 

@@ -18,7 +18,7 @@ namespace Arrowbound.App;
 /// <c>warm MS...</c>, then <c>gc N...</c> and <c>gc-ms MS...</c> (the garbage collections each warm switch saw,
 /// of any generation, and how long they held the game).
 /// </summary>
-internal static class LoadTiming
+public static class LoadTiming
 {
     public const string Flag = "--measure-loads";
 
@@ -26,13 +26,16 @@ internal static class LoadTiming
 
     public const int WarmSwitches = 20;
 
-    public static int Run(string content, string scene, TextWriter output)
+    /// <summary>Measures as the class says, writing the figures to <paramref name="output"/> and what stops the
+    /// measurement to <paramref name="errors"/>; returns the process exit code (0; 2 for a scene that cannot be
+    /// measured; 1 when the game did not get there).</summary>
+    public static int Run(string content, string scene, TextWriter output, TextWriter errors)
     {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(errors);
         string data = Directory.CreateTempSubdirectory("arrowbound-loads").FullName;
         try
         {
-            // As in a window: the warm-up starts before the game's runtime exists.
-            var warmUp = LoadWarmUp.Start(content, SceneStart.SceneList, GameSetup.Install, Launcher.WarmUpDelay);
             using var runtime = SceneStart.NewRuntime(content, data, new Log { ConsoleEnabled = false });
             var host = new HeadlessHost(runtime);
             int number;
@@ -42,17 +45,19 @@ internal static class LoadTiming
             }
             catch (ArgumentException e)
             {
-                Console.Error.WriteLine($"arrowbound: {Flag} {scene}: {e.Message}");
+                errors.WriteLine($"arrowbound: {Flag} {scene}: {e.Message}");
                 return 2;
             }
             if (number < 1)
             {
-                Console.Error.WriteLine($"arrowbound: {Flag} {scene}: the first scene has no scene before it to switch with");
+                errors.WriteLine($"arrowbound: {Flag} {scene}: the first scene has no scene before it to switch with");
                 return 2;
             }
+            // As in a window, while the first scene and the title show.
+            var warmUp = LoadWarmUp.Start(content, SceneStart.SceneList, GameSetup.Install, Launcher.WarmUpDelay);
             if (SceneStart.ToTitle(runtime, host) is { } notTitle)
             {
-                Console.Error.WriteLine($"arrowbound: {notTitle}");
+                errors.WriteLine($"arrowbound: {notTitle}");
                 return 1;
             }
             // A player looks at the title for longer than the warm-up takes.
@@ -90,7 +95,7 @@ internal static class LoadTiming
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine($"arrowbound: {Flag} {scene}: {e.Message}");
+            errors.WriteLine($"arrowbound: {Flag} {scene}: {e.Message}");
             return 1;
         }
         finally
