@@ -131,7 +131,7 @@ public static class Launcher
         string dataFolder;
         // Lines are stamped with the run's own clock once the runtime exists (before it, 0).
         Runtime? clock = null;
-        var log = new Log(() => clock?.Time.RealTime ?? 0);
+        var log = new Log(() => clock?.Time.RealTime ?? 0, Console.Error);
         try
         {
             dataFolder = DataFolder.Resolve(options.DataDir);
@@ -150,7 +150,7 @@ public static class Launcher
         // list and the first scene asked for. Null when the scene list cannot be read (logged).
         Runtime? SetUp()
         {
-            var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log });
+            var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log, Calendar = TimeProvider.System });
             clock = runtime;
             StartupReport.Mark("runtime ready");
             if (timeline is not null)
@@ -169,6 +169,12 @@ public static class Launcher
             catch (Exception e) when (e is IOException or InvalidDataException)
             {
                 log.Error($"the scene list cannot be read: {e.Message}");
+                runtime.Dispose();
+                return null;
+            }
+            if (runtime.Scenes.Entries.Count == 0)
+            {
+                log.Error($"the scene list {SceneList} holds no scene: there is nothing to play");
                 runtime.Dispose();
                 return null;
             }
@@ -202,6 +208,7 @@ public static class Launcher
             ScreenshotPath = options.Screenshot,
             ScreenshotFrame = options.ScreenshotFrame ?? 60,
             HouseAdverts = options.Adverts is null,
+            FixedClock = options.FixedStep,
             FrameFinished = StartupReport.Enabled ? f =>
             {
                 if (f.Number == 0)

@@ -23,12 +23,12 @@ public sealed class ContentLoader
         ArgumentNullException.ThrowIfNull(runtime);
         Runtime = runtime;
         _trees = new ObjectTreeBuilder(this);
-        Resolvers = new ValueResolvers(ValueResolvers.Shared);
+        Resolvers = ValueResolvers.Create();
     }
 
     public Runtime Runtime { get; }
 
-    /// <summary>How values become fields for this loader (starts from <see cref="ValueResolvers.Shared"/>).</summary>
+    /// <summary>How values become fields for this loader: its own set, on top of the standard resolvers.</summary>
     public ValueResolvers Resolvers { get; }
 
     /// <summary>Finds a sprite by "sheet#name" (installed by the drawing layer).</summary>

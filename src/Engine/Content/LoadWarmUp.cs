@@ -29,7 +29,10 @@ public static class LoadWarmUp
     {
         ArgumentNullException.ThrowIfNull(sceneList);
         ArgumentNullException.ThrowIfNull(install);
+        // The worker's own thread, not the game's: the pause only leaves the first frames the machine.
+#pragma warning disable RS0030
         var thread = new Thread(() => Run(contentRoot, sceneList, install, renderSongsAhead, () => Thread.Sleep(levelsAfter)))
+#pragma warning restore RS0030
         { IsBackground = true, Name = "load warm-up", Priority = ThreadPriority.BelowNormal };
         thread.Start();
         return thread;

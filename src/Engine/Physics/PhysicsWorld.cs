@@ -61,7 +61,7 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
-        Settings = PhysicsSettings.Load(runtime.Resources);
+        Settings = runtime.Options.Physics ?? PhysicsSettings.Load(runtime.Resources);
         _world = new World(Settings.Gravity.ToAether());
         _world.ContactManager.BeginContact = OnBeginContact;
         _anchor = _world.CreateBody(AetherVector2.Zero, 0, BodyType.Static);

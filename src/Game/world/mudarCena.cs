@@ -3,6 +3,7 @@ using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Routines;
 using Arrowbound.Game.adverts;
 using Arrowbound.Game.control;
+using Arrowbound.Game.ui;
 
 namespace Arrowbound.Game.world;
 
@@ -38,7 +39,7 @@ public sealed class mudarCena : Behaviour
     {
         if (!adsUmaVez)
         {
-            adsRivo.instance?.showAds();
+            SingleInstance<adsRivo>.In(Runtime)?.showAds();
             adsUmaVez = true;
             StartRoutine(nameof(adsFalse));
         }

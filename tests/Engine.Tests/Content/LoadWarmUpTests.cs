@@ -1,4 +1,5 @@
 using Arrowbound.Engine.Content;
+using Arrowbound.Engine.Core;
 
 namespace Arrowbound.Engine.Tests.Content;
 
@@ -34,7 +35,7 @@ public sealed class LoadWarmUpTests : IDisposable
         var between = new List<string>();
         var before = WarmUpFolders();
 
-        int played = LoadWarmUp.Run(_content.Root, "scenes/scenes.json", r => ContentSetup.Install(r),
+        int played = LoadWarmUp.Run(_content.Root, "scenes/scenes.json", Install,
             betweenFirstAndRest: () => between.Add("after the first scene"));
 
         Assert.Equal(2, played);
@@ -51,7 +52,14 @@ public sealed class LoadWarmUpTests : IDisposable
         if (text is not null)
             _content.Write(list, text);
 
-        Assert.Equal(0, LoadWarmUp.Run(_content.Root, list, r => ContentSetup.Install(r)));
+        Assert.Equal(0, LoadWarmUp.Run(_content.Root, list, Install));
+    }
+
+    // As the content fixture sets a runtime up: the fixture's behaviours, then the loaders.
+    private static void Install(Runtime runtime)
+    {
+        runtime.Components.Register(typeof(ContentFixture).Assembly);
+        ContentSetup.Install(runtime);
     }
 
     private static string[] WarmUpFolders() =>
