@@ -48,12 +48,18 @@ public static class LoadWarmUp
         string data;
         try
         {
-            data = Directory.CreateTempSubdirectory("arrowbound-warm-up").FullName;
+            RemoveLeftovers(Path.GetTempPath());
+            data = Path.Combine(Path.GetTempPath(), $"{ScratchPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
+            Directory.CreateDirectory(data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return 0;
         }
+        // The game may end while the worker is still at it (a background thread just stops): the folder goes
+        // with the process then, and what a crash leaves the next warm-up removes.
+        EventHandler atExit = (_, _) => TryDelete(data);
+        AppDomain.CurrentDomain.ProcessExit += atExit;
         int played = 0;
         try
         {
@@ -78,15 +84,42 @@ public static class LoadWarmUp
         }
         finally
         {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
+            AppDomain.CurrentDomain.ProcessExit -= atExit;
+            TryDelete(data);
         }
         return played;
+    }
+
+    /// <summary>The scratch data folders are named <c>arrowbound-warm-up-PID-…</c> in the temporary folder.</summary>
+    internal const string ScratchPrefix = "arrowbound-warm-up-";
+
+    /// <summary>Removes the scratch folders in <paramref name="tempRoot"/> of warm-ups whose process is gone;
+    /// returns how many.</summary>
+    internal static int RemoveLeftovers(string tempRoot)
+    {
+        int removed = 0;
+        foreach (string folder in Directory.EnumerateDirectories(tempRoot, ScratchPrefix + "*"))
+        {
+            string[] parts = Path.GetFileName(folder)[ScratchPrefix.Length..].Split('-');
+            if (parts.Length != 2 || !int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)
+                || pid == Environment.ProcessId || Storage.AtomicFile.IsRunning(pid))
+                continue;
+            TryDelete(folder);
+            if (!Directory.Exists(folder))
+                removed++;
+        }
+        return removed;
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private static bool Play(Runtime runtime, int number)

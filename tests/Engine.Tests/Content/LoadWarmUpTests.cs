@@ -33,7 +33,6 @@ public sealed class LoadWarmUpTests : IDisposable
             ] }
             """);
         var between = new List<string>();
-        var before = WarmUpFolders();
 
         int played = LoadWarmUp.Run(_content.Root, "scenes/scenes.json", Install,
             betweenFirstAndRest: () => between.Add("after the first scene"));
@@ -41,7 +40,7 @@ public sealed class LoadWarmUpTests : IDisposable
         Assert.Equal(2, played);
         Assert.Equal(["after the first scene"], between);
         // Its scratch data folder goes with it.
-        Assert.Equal(before, WarmUpFolders());
+        Assert.Empty(Directory.GetDirectories(Path.GetTempPath(), $"{LoadWarmUp.ScratchPrefix}{Environment.ProcessId}-*"));
     }
 
     [Theory]
@@ -55,13 +54,25 @@ public sealed class LoadWarmUpTests : IDisposable
         Assert.Equal(0, LoadWarmUp.Run(_content.Root, list, Install));
     }
 
+    [Fact]
+    public void The_scratch_folders_of_warm_ups_whose_process_ended_are_removed_and_no_others()
+    {
+        using var temp = new TempContent();
+        string[] kept = [$"{LoadWarmUp.ScratchPrefix}{Environment.ProcessId}-live", "arrowbound-warm-upOLDSTYLE", $"{LoadWarmUp.ScratchPrefix}x-y", "arrowbound-data"];
+        // No process has the largest id there is.
+        string[] gone = [$"{LoadWarmUp.ScratchPrefix}{int.MaxValue}-ended"];
+        foreach (string folder in kept.Concat(gone))
+            temp.Write(Path.Combine(folder, "settings.json"), "{}");
+
+        Assert.Equal(1, LoadWarmUp.RemoveLeftovers(temp.Root));
+
+        Assert.Equal(kept.Order(), Directory.GetDirectories(temp.Root).Select(Path.GetFileName).Order());
+    }
+
     // As the content fixture sets a runtime up: the fixture's behaviours, then the loaders.
     private static void Install(Runtime runtime)
     {
         runtime.Components.Register(typeof(ContentFixture).Assembly);
         ContentSetup.Install(runtime);
     }
-
-    private static string[] WarmUpFolders() =>
-        [.. Directory.GetDirectories(Path.GetTempPath(), "arrowbound-warm-up*").Order()];
 }
