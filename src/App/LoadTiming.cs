@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Arrowbound.Engine.Audio;
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Hosting;
@@ -12,7 +13,8 @@ namespace Arrowbound.App;
 
 /// <summary>
 /// <c>--measure-loads SCENE</c>: how long the frames that build a scene take in this executable, as a player
-/// meets them. The first scene runs up to the title while the load warm-up works as it does behind a window;
+/// meets them. The first scene runs up to the title while the load warm-up works as it does behind a window
+/// (and the songs it queues are synthesised);
 /// then <c>SCENE</c> is continued from a save in a scratch data folder (the first load), and the game switches
 /// between it and the scene before it twenty times (warm switches). Prints <c>first MS</c>, then
 /// <c>warm MS...</c>, then <c>gc N...</c> and <c>gc-ms MS...</c> (the garbage collections each warm switch saw,
@@ -60,8 +62,11 @@ public static class LoadTiming
                 errors.WriteLine($"arrowbound: {notTitle}");
                 return 1;
             }
-            // A player looks at the title for longer than the warm-up takes.
+            // A player looks at the title for longer than the warm-up and the songs it queued take (about a
+            // second of one core); the loads are measured after them, not beside them.
             warmUp.Join();
+            while (AudioClip.RenderingAhead)
+                Thread.Sleep(20);
             host.Step(120);
 
             var save = SceneStart.NewGameSave(number);
