@@ -8,6 +8,7 @@ namespace Arrowbound.Bench;
 /// Start-up and scene loads, which BenchmarkDotNet's warmed-up loops cannot show: every sample is a fresh
 /// process of a game executable (by default the published Linux build and the Release build, where they
 /// exist; <c>--exe PATH</c> names others, such as a build of an older commit), run alternately.
+/// <c>--content DIR</c> gives every executable the same content folder (else each uses the one beside it).
 /// <c>--startup [--runs N] [--exe PATH]...</c>: each executable started headless and, with a display, in a
 /// window, with <c>--report-startup</c>: the time from launch to the line the game writes when its first frame
 /// is on the screen (read as it arrives), the game's own figure since the process started, and launch to exit
@@ -32,9 +33,11 @@ internal static class StartupBench
             Console.Error.WriteLine("no game executable: build src/App in Release or publish it first");
             return 2;
         }
+        // One content folder for every executable (a build of an older commit beside this one), else each its own.
+        string[] content = Option(args, "--content") is { } folder ? ["--content", Path.GetFullPath(folder)] : [];
         if (args.Length > 0 && args[0] == "--loads")
-            return Loads(runs, Option(args, "--scene"), exes);
-        return Startup(runs, exes);
+            return Loads(runs, Option(args, "--scene"), exes, content);
+        return Startup(runs, exes, content);
     }
 
     private static List<string> Executables(List<string> given)
@@ -50,15 +53,15 @@ internal static class StartupBench
 
     private sealed record Sample(double ToLine, double Reported, double ToExit);
 
-    private static int Startup(int runs, List<string> exes)
+    private static int Startup(int runs, List<string> exes, string[] content)
     {
         bool window = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
         var candidates = new List<(string Label, string Exe, string[] Args)>();
         foreach (string exe in exes)
         {
-            candidates.Add(($"{exe} headless", exe, ["--headless", "--frames", "1", "--report-startup"]));
+            candidates.Add(($"{exe} headless", exe, ["--headless", "--frames", "1", "--report-startup", .. content]));
             if (window)
-                candidates.Add(($"{exe} window", exe, ["--frames", "1", "--report-startup"]));
+                candidates.Add(($"{exe} window", exe, ["--frames", "1", "--report-startup", .. content]));
         }
         if (window)
             candidates.Add(("raw raylib-cs window", Self(), ["--startup", "--raw-window"]));
@@ -141,10 +144,9 @@ internal static class StartupBench
 
     // ---- scene loads -------------------------------------------------------------------------------
 
-    private static int Loads(int runs, string? scene, List<string> exes)
+    private static int Loads(int runs, string? scene, List<string> exes, string[] content)
     {
-        string content = Path.Combine(RepoRoot(), "content");
-        scene ??= LargestScene(content);
+        scene ??= LargestScene(content.Length > 0 ? content[1] : Path.Combine(RepoRoot(), "content"));
         var first = exes.ToDictionary(e => e, _ => new List<double>());
         var warm = exes.ToDictionary(e => e, _ => new List<double>());
         var collected = exes.ToDictionary(e => e, _ => new List<double>());
@@ -153,7 +155,7 @@ internal static class StartupBench
             foreach (string exe in exes)
             {
                 var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-                foreach (string a in new[] { "--measure-loads", scene })
+                foreach (string a in (string[])["--measure-loads", scene, .. content])
                     info.ArgumentList.Add(a);
                 using var process = Process.Start(info)!;
                 var errors = process.StandardError.ReadToEndAsync();
