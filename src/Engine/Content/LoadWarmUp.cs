@@ -87,6 +87,10 @@ public static class LoadWarmUp
             AppDomain.CurrentDomain.ProcessExit -= atExit;
             TryDelete(data);
         }
+        // What the warm-up leaves in the process's caches (every map, sheet and controller) survives the next
+        // collection, which then copies all of it: about 15-20 ms that would otherwise fall on the player's
+        // first scene change. Collected here, while the title shows, it falls on a still screen instead.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         return played;
     }
 
