@@ -107,7 +107,10 @@ public sealed class WindowHost
         options ??= new WindowHostOptions();
         if (DisplayProblem() is not null || _openedAhead is not null)
             return;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var sound = Task.Run(AudioOutput.OpenAhead);
         Open(display, options);
+        sound.Wait();
         if (RL.IsWindowReady())
             _openedAhead = (WindowSize(display, options), options.VSync ?? display.VSync);
     }
@@ -115,6 +118,7 @@ public sealed class WindowHost
     /// <summary>Closes a window <see cref="OpenAhead"/> opened that no host took over.</summary>
     public static void CloseAhead()
     {
+        AudioOutput.CloseAhead();
         if (_openedAhead is null)
             return;
         _openedAhead = null;
