@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.Physics;
 using Arrowbound.Game.enemies;
 using Arrowbound.Game.npc;
@@ -45,6 +46,9 @@ public sealed record PlanThing(PlanKind Kind, string Name, Vector2 At)
 
     public float Rise { get; init; }
 
+    /// <summary>A trap's height above the floor it lies on (the top of its stakes).</summary>
+    public float Height { get; init; }
+
     public bool IsInteractable => Kind is PlanKind.Interactable or PlanKind.Door or PlanKind.Passage;
 }
 
@@ -80,12 +84,17 @@ public sealed class LevelPlan
 
     public IReadOnlyList<RuleException> Exceptions { get; }
 
+    /// <summary>The scene's main camera as the level rules need it (its view, its offset from the hero it
+    /// follows and the level bounds it is clamped to), or null where the scene has none.</summary>
+    public Camera2D? Camera { get; init; }
+
     /// <summary>Cells outside the map's sides and below it are solid (the map's bounds wall it in); above it, open.</summary>
     public bool Solid(int col, int row) =>
         row < 0 || col < 0 || col >= Width || (row < Height && _solid[col, row]);
 
-    /// <summary>A small level drawn in text, top row first: '#' is ground, anything else is air. For tests.</summary>
-    public static LevelPlan FromRows(IReadOnlyList<string> rows, IReadOnlyList<PlanThing> things, IReadOnlyList<RuleException>? exceptions = null)
+    /// <summary>A small level drawn in text, top row first: '#' is ground, anything else is air; seen through
+    /// <paramref name="camera"/> where given. For tests.</summary>
+    public static LevelPlan FromRows(IReadOnlyList<string> rows, IReadOnlyList<PlanThing> things, IReadOnlyList<RuleException>? exceptions = null, Camera2D? camera = null)
     {
         ArgumentNullException.ThrowIfNull(rows);
         int width = rows.Max(r => r.Length), height = rows.Count;
@@ -93,7 +102,7 @@ public sealed class LevelPlan
         for (int r = 0; r < height; r++)
             for (int c = 0; c < rows[r].Length; c++)
                 solid[c, height - 1 - r] = rows[r][c] == '#';
-        return new LevelPlan(solid, things, exceptions);
+        return new LevelPlan(solid, things, exceptions) { Camera = camera };
     }
 
     /// <summary>The running scene's plan: its tile layers' solid cells and the things its map placed.</summary>
@@ -129,7 +138,10 @@ public sealed class LevelPlan
                 if (name.StartsWith(ExceptionPrefix, StringComparison.Ordinal))
                     exceptions.Add(ParseException(name, p.Value));
         int platformLayer = runtime.Physics.Layers.IndexOf("Platform");
-        return new LevelPlan(solid, [.. placed.Select(o => Thing(o, platformLayer)).OfType<PlanThing>()], exceptions);
+        var camera = runtime.Rendering.MainCamera is { } main
+            ? new Camera2D { ViewWidth = main.ViewWidth, ViewHeight = main.ViewHeight, TargetOffset = main.TargetOffset, LevelBounds = main.LevelBounds }
+            : null;
+        return new LevelPlan(solid, [.. placed.Select(o => Thing(o, platformLayer)).OfType<PlanThing>()], exceptions) { Camera = camera };
     }
 
     private static RuleException ParseException(string name, JsonElement value)
@@ -159,7 +171,8 @@ public sealed class LevelPlan
         if (o.GetComponent<MapObjectInfo>()!.Class == "templates/goblinLimite")
             return new PlanThing(PlanKind.Marker, name, at);
         if (o.Tag == "Armadilha")
-            return new PlanThing(PlanKind.Trap, name, at);
+            return new PlanThing(PlanKind.Trap, name, at)
+            { Height = o.GetComponent<BoxCollider>() is { } spikes ? (spikes.Offset.Y + spikes.Size.Y / 2) * MathF.Abs(o.LocalScale.Y) : 0 };
         if (o.GetComponent<door>() is { } d)
             return new PlanThing(PlanKind.Door, name, at) { To = d.destino is { } to ? (to.GetComponent<MapObjectInfo>() is not null ? SceneChecks.PlacedAt(to) : to.Position) : null };
         if (o.GetComponent<Chest>() is not null || o.GetComponent<NPC1>() is not null || o.GetComponent<Vendedor>() is not null)

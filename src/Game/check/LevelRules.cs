@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.Physics;
 using Arrowbound.Game.player;
 
@@ -72,11 +73,16 @@ public sealed record HeroReach(float Speed, float JumpSpeed, float Gravity)
 /// <see cref="EnemyRoom"/> long;</item>
 /// <item><c>interacao</c>: no enemy stands within <see cref="InteractableClearance"/> of a door, a chest, a
 /// passage, a townsperson or the vendor on its floor;</item>
+/// <item><c>ronda</c>: nor does the ground it patrols (its beat, as for <c>espaco</c>) come that near one;</item>
 /// <item><c>decolagem</c>: nothing interactable stands within <see cref="TakeOffClearance"/> of an edge
 /// the hero must jump from (a wall a tile or more high, or a pit).</item>
+/// <item><c>estacas</c>: the stakes at the bottom of a pit are on screen, <see cref="StakeMargin"/> above the
+/// view's bottom, while the hero stands at an edge he jumps it from (the ground at either side, a plank or
+/// the top of a lift over it), as the scene's camera follows him and stops at the level bounds.</item>
 /// </list>
 /// A level source marks a deliberate break with a map property <c>regra.&lt;rule&gt;.&lt;where&gt;</c> whose
-/// text says why: where is the object id for the enemy and interactable rules, and for <c>alcance</c> a
+/// text says why: where is the object id for the enemy and interactable rules, the pit's first column for
+/// <c>estacas</c>, and for <c>alcance</c> a
 /// column the jump passes over (its take-off or its landing edge). Such a jump is then held only to the
 /// hero's full reach. An exception without a reason, of an unknown rule, or that excuses nothing is a fault.
 /// </summary>
@@ -88,7 +94,9 @@ public static class LevelRules
 
     public const float TakeOffClearance = 1.5f;
 
-    public static readonly string[] Rules = ["alcance", "limite", "espaco", "interacao", "decolagem"];
+    public const float StakeMargin = 0.4f;
+
+    public static readonly string[] Rules = ["alcance", "limite", "espaco", "interacao", "ronda", "decolagem", "estacas"];
 
     /// <summary>A floor: a run of cells the hero stands on, from <see cref="Left"/> to <see cref="Right"/> at
     /// height <see cref="Y"/>; a lift's floors share a <see cref="Lift"/> number.</summary>
@@ -121,9 +129,16 @@ public static class LevelRules
                 problems.Add(new ContentProblem(scene, thing?.Name ?? ContentProblem.WholeScene, rule, message));
         }
 
+        void AddAt(string rule, string where, string message)
+        {
+            if (!Excused(rule, where))
+                problems.Add(new ContentProblem(scene, ContentProblem.WholeScene, rule, message));
+        }
+
         Way(plan, reach, floors, used, Add);
         Enemies(plan, floors, Add);
         TakeOffs(plan, floors, Add);
+        Stakes(plan, floors, AddAt);
 
         foreach (var e in plan.Exceptions)
         {
@@ -367,15 +382,27 @@ public static class LevelRules
         var interactables = plan.Things.Where(t => t.IsInteractable).ToList();
         foreach (var enemy in plan.Things.Where(t => t.Kind == PlanKind.Enemy))
         {
+            var standsBy = new HashSet<PlanThing>();
             foreach (var near in interactables)
                 if (MathF.Abs(near.At.Y - enemy.At.Y) < 1.5f && MathF.Abs(near.At.X - enemy.At.X) < InteractableClearance)
+                {
+                    standsBy.Add(near);
                     add("interacao", enemy, Inv($"stands {MathF.Abs(near.At.X - enemy.At.X):0.#} from {near.Name}; facing it, the hero cannot jump or strike (keep enemies {InteractableClearance:0.#} away)"));
+                }
             var f = FloorOf(floors, enemy.At);
             if (f is null)
                 continue;
             var on = markers.Where(m => f.Holds(m.At.X, m.At.Y)).Select(m => m.At.X).ToList();
             float left = on.Where(x => x < enemy.At.X).DefaultIfEmpty(float.NegativeInfinity).Max();
             float right = on.Where(x => x > enemy.At.X).DefaultIfEmpty(float.PositiveInfinity).Min();
+            // The whole beat, not only where it starts, keeps clear: the hero fights it wherever it walks.
+            float beatLeft = MathF.Max(left, f.Left), beatRight = MathF.Min(right, f.Right);
+            foreach (var near in interactables)
+            {
+                float off = MathF.Max(0, MathF.Max(beatLeft - near.At.X, near.At.X - beatRight));
+                if (!standsBy.Contains(near) && MathF.Abs(near.At.Y - f.Y) < 1.5f && off < InteractableClearance)
+                    add("ronda", enemy, Inv($"patrols x {beatLeft:0.#}..{beatRight:0.#} at y {f.Y:0.#}, which comes {off:0.#} from {near.Name}; facing it, the hero cannot jump or strike (keep its beat {InteractableClearance:0.#} away, by an edge marker or by moving the {near.Name})"));
+            }
             foreach (var (marked, col, side) in new[] { (left > f.Left - 0.5f, (int)f.Left - 1, "left"), (right < f.Right + 0.5f, (int)f.Right, "right") })
                 if (!marked && PastEnd(plan, floors, f, col).Pit)
                     add("limite", enemy, Inv($"its floor {f.Where} ends on the {side} at a pit with no edge marker (templates/goblinLimite) between"));
@@ -401,6 +428,58 @@ public static class LevelRules
                     add("decolagem", thing, Inv($"stands {MathF.Abs(thing.At.X - edge):0.#} from the edge at x {edge:0.#} the hero jumps from ({(pit ? "a pit" : wall ? "a wall" : "a drop")}); facing it, he cannot jump (keep it more than {TakeOffClearance:0.#} away)"));
             }
         }
+    }
+
+    /// <summary>Every staked pit is seen from the edges it is jumped from: the ground either side whose end
+    /// looks down on it, a plank over it, a lift's top over it.</summary>
+    private static void Stakes(LevelPlan plan, List<Floor> floors, Action<string, string, string> add)
+    {
+        if (plan.Camera is not { } camera)
+            return;
+        var traps = plan.Things.Where(t => t.Kind == PlanKind.Trap).ToList();
+        var pits = floors.Where(f => f.Deadly).ToList();
+        float reach = camera.ViewWidth / 2;
+
+        void See(Floor pit, float x, float y, string edge)
+        {
+            float top = pit.Y + traps.Where(t => t.At.X >= pit.Left && t.At.X <= pit.Right && MathF.Abs(t.At.Y - pit.Y) < 0.6f).Select(t => t.Height).DefaultIfEmpty(0).Max();
+            float bottom = camera.Clamp(new Vector2(x, y) + camera.TargetOffset).Y - camera.ViewHeight / 2;
+            float below = bottom + StakeMargin - top;
+            if (below > 0.01f)
+                add("estacas", Inv($"{(int)pit.Left}"), Inv($"the stakes of the pit x {pit.Left:0.#}..{pit.Right:0.#} (top at y {top:0.##}) are {below:0.##} below what the camera shows, with its {StakeMargin:0.#} margin, from {edge} (x {x:0.#}, y {y:0.#}); the view's bottom is at y {bottom:0.##}: raise the pit's floor or lower the ground"));
+        }
+
+        // The ground: a floor's end over a drop whose bottom is a pit's (its stakes within half a view).
+        foreach (var f in floors.Where(f => !f.Deadly && f.Lift < 0 && !f.Placed))
+        {
+            foreach (var (edge, col, side) in new[] { (f.Left, (int)f.Left - 1, -1), (f.Right, (int)f.Right, 1) })
+            {
+                int row = (int)f.Y;
+                if (col < 0 || col >= plan.Width || plan.Solid(col, row) || plan.Solid(col, row + 1))
+                    continue;
+                int r = row - 1;
+                while (r >= 0 && !plan.Solid(col, r))
+                    r--;
+                if (r < 0)
+                    continue;
+                // The bottom runs on from under the edge, over floors of its height that touch, to its stakes.
+                float y = r + 1, at = col;
+                var bottom = floors.Where(g => !g.Placed && g.Lift < 0 && MathF.Abs(g.Y - y) < 0.01f).ToList();
+                Floor? run = bottom.FirstOrDefault(g => at >= g.Left && at < g.Right);
+                while (run is not null && !run.Deadly && MathF.Abs((side > 0 ? run.Left : run.Right) - edge) < reach)
+                {
+                    var cur = run;
+                    run = bottom.FirstOrDefault(g => side > 0 ? MathF.Abs(g.Left - cur.Right) < 0.01f : MathF.Abs(g.Right - cur.Left) < 0.01f);
+                }
+                if (run is { Deadly: true } pit && f.Y > pit.Y && MathF.Abs((side > 0 ? pit.Left : pit.Right) - edge) < reach)
+                    See(pit, edge, f.Y, side > 0 ? "its left edge" : "its right edge");
+            }
+        }
+        // Planks and lifts over a pit: the hero stands on them to jump on.
+        var lifts = floors.Where(f => f.Lift >= 0).GroupBy(f => f.Lift).Select(g => g.MaxBy(f => f.Y)!);
+        foreach (var p in floors.Where(f => f.Placed).Concat(lifts))
+            foreach (var pit in pits.Where(g => g.Y < p.Y && g.Right > p.Left - 1 && g.Left < p.Right + 1))
+                See(pit, (p.Left + p.Right) / 2, p.Y, p.Placed ? Inv($"the plank x {p.Left:0.#}..{p.Right:0.#}") : Inv($"the top of the lift x {p.Left:0.#}..{p.Right:0.#}"));
     }
 
     private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
