@@ -12,13 +12,6 @@ public class ContentCheckTests
     /// rules (LevelRules); each is skipped here until its problems, listed, are mended in its own branch.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> BreaksLevelRules = new Dictionary<string, string[]>
     {
-        ["Sakura3"] = ["the stakes of the pits x 80..83 and 108..112 are under the view from an edge they are jumped from"],
-        ["Sakura4"] = ["the stakes of the pits x 116..120, 66..81 and 138..153 are under the view from an edge they are jumped from"],
-        ["Sakura5"] = ["the stakes of the pits x 59..91 and 135..147 are under the view from an edge they are jumped from"],
-        ["Sakura6"] = ["the stakes of the pit x 101..104 are under the view from an edge they are jumped from"],
-        ["Sakura7"] = ["the stakes of the pits x 55..57, 60..62, 72..74, 96..101, 103..106, 118..123, 139..141, 144..146 and 149..151 are under the view from an edge they are jumped from"],
-        ["Sakura8"] = ["the stakes of the pits x 101..129 and 73..78 are under the view from an edge they are jumped from"],
-        ["Caverna6"] = ["the stakes of the pits x 59..63 and 115..120 are under the view from an edge they are jumped from"],
     };
 
     public static TheoryData<string> BuiltScenes() => Scenes(built: true, scene => !BreaksLevelRules.ContainsKey(scene));
