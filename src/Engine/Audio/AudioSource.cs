@@ -164,18 +164,26 @@ public sealed class AudioSource
         double pos = v.Position;
         for (int f = 0; f < frames; f++)
         {
-            pos += step;
-            if (pos >= length)
+            if (!Advance(ref pos, step, length, loop))
             {
-                if (!loop)
-                {
-                    v.Active = false;
-                    return;
-                }
-                pos %= length;
+                v.Active = false;
+                return;
             }
         }
         v.Position = pos;
+    }
+
+    /// <summary>One output frame's move along a clip of <paramref name="length"/> samples, the same for a mixed
+    /// voice and an unheard one; false once a one-shot has run off its end.</summary>
+    private static bool Advance(ref double pos, double step, int length, bool loop)
+    {
+        pos += step;
+        if (pos < length)
+            return true;
+        if (!loop)
+            return false;
+        pos %= length;
+        return true;
     }
 
     private static void MixVoice(ref Voice v, bool loop, Span<float> buffer, int frames, int sampleRate, int channels, float from, float to)
@@ -196,15 +204,10 @@ public sealed class AudioSource
             int o = f * channels;
             for (int c = 0; c < channels; c++)
                 buffer[o + c] += value;
-            pos += step;
-            if (pos >= length)
+            if (!Advance(ref pos, step, length, loop))
             {
-                if (!loop)
-                {
-                    v.Active = false;
-                    return;
-                }
-                pos %= length;
+                v.Active = false;
+                return;
             }
         }
         v.Position = pos;
