@@ -18,7 +18,7 @@ public abstract class Collider : Component
     private float _friction = 0.4f;
     private float _bounciness;
 
-    internal PhysicsWorld? World;
+    internal AetherMirror? World;
     internal int WorldIndex = -1;
     internal bool NeedsApply = true;
     internal readonly List<Fixture> Fixtures = [];
@@ -26,6 +26,9 @@ public abstract class Collider : Component
     internal Body? OwnStatic;
     internal ShapePlacement BuiltPlacement;
     internal int BuiltLayer;
+    internal bool BuiltTrigger;
+    /// <summary>Half the thickness of the thinnest shape built, in world units.</summary>
+    internal float BuiltThinnest = float.PositiveInfinity;
     internal int SyncedVersion = int.MinValue;
 
     /// <summary>A trigger stops nothing and reports trigger contacts.</summary>
@@ -70,8 +73,10 @@ public abstract class Collider : Component
     /// <summary>A shape property changed: rebuild at the next physics step or query.</summary>
     protected void Changed()
     {
-        NeedsApply = true;
-        World?.MarkDirty();
+        if (World is { } world)
+            world.Pend(this);
+        else
+            NeedsApply = true;
     }
 
     protected static float CheckPositive(float value, string what) =>

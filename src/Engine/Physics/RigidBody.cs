@@ -23,13 +23,16 @@ public sealed class RigidBody : Component
     private Vector2 _force;
 
     internal Body? Native;
-    internal PhysicsWorld? World;
+    internal AetherMirror? World;
     internal int WorldIndex = -1;
     internal int SyncedVersion = int.MinValue;
     internal float FrozenX;
     internal bool NeedsApply = true;
     internal bool MassDirty = true;
     internal bool WasAwake = true;
+    /// <summary>Half the thickness of the thinnest solid shape on the body (infinite with none): how far it
+    /// may move in a step before it needs continuous collision.</summary>
+    internal float Thinnest = float.PositiveInfinity;
     internal readonly List<Collider> Shapes = [];
 
     public BodyKind Kind
@@ -147,8 +150,10 @@ public sealed class RigidBody : Component
 
     private void Changed()
     {
-        NeedsApply = true;
-        World?.MarkDirty();
+        if (World is { } world)
+            world.Pend(this);
+        else
+            NeedsApply = true;
     }
 
     protected override void OnAttach() => Runtime.Physics.Register(this);
