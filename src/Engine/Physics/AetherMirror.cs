@@ -46,6 +46,22 @@ internal sealed class AetherMirror
         _anchor.IgnoreCCD = true;
     }
 
+    /// <summary>Whether the library's continuous collision runs in the coming step (see
+    /// <see cref="PhysicsStepper"/>): it runs for a pair with a static or kinematic body that does not ignore
+    /// it, so turning it on and off is a matter of those bodies' flag.</summary>
+    public bool Continuous { get; private set; }
+
+    public void SetContinuous(bool on)
+    {
+        if (on == Continuous)
+            return;
+        Continuous = on;
+        var list = _world.BodyList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].BodyType != BodyType.Dynamic)
+                list[i].IgnoreCCD = !on;
+    }
+
     public World World => _world;
 
     /// <summary>Every body in the world, hidden ones included, in the order they joined.</summary>
@@ -276,10 +292,7 @@ internal sealed class AetherMirror
         {
             MassChanged(b);
         }
-        // Continuous collision is chosen each step for moving bodies (see PhysicsStepper); a static body
-        // never asks for it on its own.
-        n.IgnoreCCD = type == BodyType.Static;
-        n.IsBullet = false;
+        n.IgnoreCCD = type != BodyType.Dynamic && !Continuous;
         n.FixedRotation = (b.Constraints & BodyConstraints.FreezeRotation) != 0;
         n.IgnoreGravity = b.GravityScale != 1f;
         n.SleepingAllowed = b.CanSleep;
@@ -322,7 +335,7 @@ internal sealed class AetherMirror
             var position = owner.Position;
             host = _world.CreateBody(position.ToAether(), owner.Rotation * AetherConvert.DegreesToRadians, BodyType.Static);
             host.Tag = c;
-            host.IgnoreCCD = true;
+            host.IgnoreCCD = !Continuous;
             c.OwnStatic = host;
             placement = new ShapePlacement(Vector2.Zero, 0, owner.LossyScale);
         }
@@ -360,10 +373,10 @@ internal sealed class AetherMirror
             b.MassDirty = false;
             if (n.BodyType == BodyType.Dynamic)
                 n.Mass = b.Mass;
-            float thinnest = float.PositiveInfinity;
+            var thinnest = new Vector2(float.PositiveInfinity);
             foreach (var c in b.Shapes)
                 if (!c.BuiltTrigger)
-                    thinnest = MathF.Min(thinnest, c.BuiltThinnest);
+                    thinnest = Vector2.Min(thinnest, c.BuiltThinnest);
             b.Thinnest = thinnest;
         }
         _pendingMasses.Clear();

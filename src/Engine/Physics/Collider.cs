@@ -27,8 +27,9 @@ public abstract class Collider : Component
     internal ShapePlacement BuiltPlacement;
     internal int BuiltLayer;
     internal bool BuiltTrigger;
-    /// <summary>Half the thickness of the thinnest shape built, in world units.</summary>
-    internal float BuiltThinnest = float.PositiveInfinity;
+    /// <summary>Half the width and half the height of the thinnest shapes built, on the body's axes, in world
+    /// units (infinite with none).</summary>
+    internal Vector2 BuiltThinnest = new(float.PositiveInfinity);
     internal int SyncedVersion = int.MinValue;
 
     /// <summary>A trigger stops nothing and reports trigger contacts.</summary>

@@ -29,7 +29,7 @@ internal sealed class FixtureBuilder
         _category = (Category)(1 << layer);
         _collidesWith = (Category)(int)collidesWith;
         Skipped = 0;
-        collider.BuiltThinnest = float.PositiveInfinity;
+        collider.BuiltThinnest = new Vector2(float.PositiveInfinity);
     }
 
     /// <summary>An axis-aligned box (in the collider's frame) of <paramref name="size"/> around <paramref name="center"/>.</summary>
@@ -41,7 +41,9 @@ internal sealed class FixtureBuilder
             Skipped++;
             return;
         }
-        _collider.BuiltThinnest = MathF.Min(_collider.BuiltThinnest, MathF.Min(half.X, half.Y));
+        // A turned box is as thin as its thinner side either way.
+        var thin = _placement.AngleDegrees == 0 ? half : new Vector2(MathF.Min(half.X, half.Y));
+        _collider.BuiltThinnest = Vector2.Min(_collider.BuiltThinnest, thin);
         var c = _placement.ToBody(center);
         Vertices box = PolygonTools.CreateRectangle(half.X, half.Y, new AetherVector2(c.X, c.Y), _placement.AngleDegrees * AetherConvert.DegreesToRadians);
         Finish(_body.CreatePolygon(box, 1f));
@@ -56,7 +58,7 @@ internal sealed class FixtureBuilder
             Skipped++;
             return;
         }
-        _collider.BuiltThinnest = MathF.Min(_collider.BuiltThinnest, r);
+        _collider.BuiltThinnest = Vector2.Min(_collider.BuiltThinnest, new Vector2(r));
         var c = _placement.ToBody(center);
         Finish(_body.CreateCircle(r, 1f, new AetherVector2(c.X, c.Y)));
     }

@@ -18,16 +18,18 @@ namespace Arrowbound.Engine.Physics;
 /// (<see cref="OnPreSolve"/>): the library then tests their overlap with the same contact manifolds solid
 /// shapes use, instead of its copying overlap test for sensors. They still touch, begin and stop nothing.</item>
 /// <item>Continuous collision (the time-of-impact pass that keeps a fast body from passing through a thin
-/// one) runs only for a body fast enough to need it this step: one that would travel more than half its
-/// thinnest solid shape (<see cref="RigidBody.Thinnest"/>) in the step. Slower than that, a body cannot get
-/// past the middle of anything it meets, and the ordinary solver pushes it back out on the side it came from.
-/// A body walking, standing or riding a lift never pays for the pass.</item>
+/// one) runs only in a step where some body is fast enough to need it: one that would travel, across or up
+/// and down, more than half of its thinnest solid shape's half width or half height
+/// (<see cref="RigidBody.Thinnest"/>) in the step. Slower than that, a body cannot get past the middle of
+/// anything it meets, and the ordinary solver pushes it back out on the side it came from. In such a step
+/// the pass runs as the library always runs it (moving bodies against static and kinematic ones); in every
+/// other step, where the hero walks, jumps, stands or rides a lift, it is skipped.</item>
 /// </list>
 /// </summary>
 internal sealed class PhysicsStepper
 {
     // How much of its thinnest shape a body may cover in one step without continuous collision.
-    private const float SafeTravel = 0.5f;
+    private const float SafeTravel = 0.8f;
 
     private readonly Runtime _runtime;
     private readonly AetherMirror _mirror;
@@ -60,6 +62,7 @@ internal sealed class PhysicsStepper
     {
         var bodies = _mirror.Bodies;
         var gravity = _mirror.World.Gravity.ToNumerics();
+        bool fast = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -69,7 +72,7 @@ internal sealed class PhysicsStepper
                 continue;
             if (b.Kind == BodyKind.Kinematic)
             {
-                n.IgnoreCCD = !NeedsContinuous(n.LinearVelocity.ToNumerics(), b.Thinnest, dt);
+                fast |= NeedsContinuous(n, n.LinearVelocity.ToNumerics(), b.Thinnest, dt);
                 continue;
             }
             var pull = gravity * b.GravityScale;
@@ -85,14 +88,19 @@ internal sealed class PhysicsStepper
             }
             // The speed the body leaves the step with, before contacts slow it.
             var leaving = n.LinearVelocity.ToNumerics() + (pull + force / n.Mass) * dt;
-            n.IsBullet = NeedsContinuous(leaving, b.Thinnest, dt);
+            fast |= NeedsContinuous(n, leaving, b.Thinnest, dt);
         }
+        _mirror.SetContinuous(fast);
     }
 
-    private static bool NeedsContinuous(Vector2 velocity, float thinnest, float dt)
+    private static bool NeedsContinuous(Body n, Vector2 velocity, Vector2 thinnest, float dt)
     {
-        float reach = thinnest * SafeTravel;
-        return velocity.LengthSquared() * dt * dt > reach * reach;
+        // A body that turns (or stands turned) is as thin as its thinner side whichever way it moves.
+        if (!n.FixedRotation || n.Rotation != 0)
+            thinnest = new Vector2(MathF.Min(thinnest.X, thinnest.Y));
+        var travel = Vector2.Abs(velocity) * dt;
+        var safe = thinnest * SafeTravel;
+        return travel.X > safe.X || travel.Y > safe.Y;
     }
 
     private void AfterStep()

@@ -30,9 +30,10 @@ public sealed class RigidBody : Component
     internal bool NeedsApply = true;
     internal bool MassDirty = true;
     internal bool WasAwake = true;
-    /// <summary>Half the thickness of the thinnest solid shape on the body (infinite with none): how far it
-    /// may move in a step before it needs continuous collision.</summary>
-    internal float Thinnest = float.PositiveInfinity;
+    /// <summary>Half the width and half the height of the thinnest solid shapes on the body, on its own axes
+    /// (infinite with none): how far it may move across and up or down in a step before it needs continuous
+    /// collision.</summary>
+    internal Vector2 Thinnest = new(float.PositiveInfinity);
     internal readonly List<Collider> Shapes = [];
 
     public BodyKind Kind
