@@ -307,9 +307,18 @@ internal sealed class AetherMirror
     private void ApplyCollider(Collider c)
     {
         c.NeedsApply = false;
+        // Switching a collider off and on (a weapon shown for a blow, then hidden) keeps its shapes: building
+        // them anew each time would make garbage in the middle of a fight.
+        if (CanKeepShapes(c))
+        {
+            SetParked(c, !c.IsActive);
+            return;
+        }
         RemoveFixtures(c);
+        c.Parked = false;
         if (!c.IsActive)
             return;
+        c.ShapeDirty = false;
         var owner = c.Owner;
         int layer = owner.Layer;
         if ((uint)layer >= PhysicsLayers.MaxLayers)
@@ -347,6 +356,34 @@ internal sealed class AetherMirror
         c.BuiltLayer = owner.Layer;
         c.BuiltTrigger = c.IsTrigger;
         c.SyncedVersion = owner.TransformVersion;
+    }
+
+    /// <summary>Whether the shapes built last still fit: same properties, same body, same place on it.</summary>
+    private bool CanKeepShapes(Collider c)
+    {
+        if (c.ShapeDirty || (c.Fixtures.Count == 0 && c.OwnStatic is null))
+            return false;
+        var o = c.Owner;
+        var body = NearestBody(o);
+        if (body != c.Host)
+            return false;
+        var now = body is null ? new ShapePlacement(Vector2.Zero, 0, o.LossyScale) : ShapePlacement.Relative(o, body.Owner);
+        return c.SamePlacement(c.BuiltPlacement, now);
+    }
+
+    private void SetParked(Collider c, bool parked)
+    {
+        if (c.Parked == parked)
+            return;
+        c.Parked = parked;
+        var o = c.Owner;
+        if (!parked && c.OwnStatic is { } own && o.TransformVersion != c.SyncedVersion)
+        {
+            // It stayed where it was while switched off; take the object's place again.
+            c.SyncedVersion = o.TransformVersion;
+            own.SetTransform(o.Position.ToAether(), o.Rotation * AetherConvert.DegreesToRadians);
+        }
+        Refilter(c);
     }
 
     private RigidBody? NearestBody(SceneObject o)
@@ -595,8 +632,8 @@ internal sealed class AetherMirror
         c.BuiltLayer = layer;
         if ((uint)layer >= PhysicsLayers.MaxLayers)
             layer = 0;
-        var category = (Category)(1 << layer);
-        var collidesWith = (Category)(int)_layers.CollisionMaskOf(layer).Bits;
+        var category = c.Parked ? Category.None : (Category)(1 << layer);
+        var collidesWith = c.Parked ? Category.None : (Category)(int)_layers.CollisionMaskOf(layer).Bits;
         foreach (var f in c.Fixtures)
         {
             f.CollisionCategories = category;

@@ -27,6 +27,11 @@ public abstract class Collider : Component
     internal ShapePlacement BuiltPlacement;
     internal int BuiltLayer;
     internal bool BuiltTrigger;
+    /// <summary>A shape property changed since the shapes were built: they must be built anew. (Switching the
+    /// collider off and on only parks and restores them.)</summary>
+    internal bool ShapeDirty = true;
+    /// <summary>Switched off with its shapes kept: they collide with nothing and no query sees them.</summary>
+    internal bool Parked;
     /// <summary>Half the width and half the height of the thinnest shapes built, on the body's axes, in world
     /// units (infinite with none).</summary>
     internal Vector2 BuiltThinnest = new(float.PositiveInfinity);
@@ -74,6 +79,12 @@ public abstract class Collider : Component
     /// <summary>A shape property changed: rebuild at the next physics step or query.</summary>
     protected void Changed()
     {
+        ShapeDirty = true;
+        Pend();
+    }
+
+    private void Pend()
+    {
         if (World is { } world)
             world.Pend(this);
         else
@@ -92,7 +103,7 @@ public abstract class Collider : Component
 
     protected override void OnAttach() => Runtime.Physics.Register(this);
 
-    protected override void OnActiveChanged(bool active) => Changed();
+    protected override void OnActiveChanged(bool active) => Pend();
 
     protected override void OnDetach() => World?.Unregister(this);
 }
