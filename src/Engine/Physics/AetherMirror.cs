@@ -44,6 +44,28 @@ internal sealed class AetherMirror
         _layers = layers;
         _anchor = _world.CreateBody(AetherVector2.Zero, 0, BodyType.Static);
         _anchor.IgnoreCCD = true;
+        PrimeContactPool();
+    }
+
+    // How many contacts the library is given to reuse before the first scene: more than the busiest scene has.
+    private const int PrimedContacts = 256;
+
+    /// <summary>The library keeps ended contacts for reuse and makes a new one only when more touch at once than
+    /// ever before; a scene would otherwise make them one by one in play as its crowd first gathers. Two bodies
+    /// of overlapping circles make every contact once, before any scene, and leave them in the pool.</summary>
+    private void PrimeContactPool()
+    {
+        int side = (int)MathF.Sqrt(PrimedContacts);
+        var a = _world.CreateBody(AetherVector2.Zero, 0, BodyType.Dynamic);
+        var b = _world.CreateBody(AetherVector2.Zero, 0, BodyType.Static);
+        for (int i = 0; i < side; i++)
+        {
+            a.CreateCircle(1f, 1f);
+            b.CreateCircle(1f, 1f);
+        }
+        _world.Step(0f);
+        _world.Remove(a);
+        _world.Remove(b);
     }
 
     /// <summary>Whether the library's continuous collision runs in the coming step (see
@@ -314,19 +336,36 @@ internal sealed class AetherMirror
             SetParked(c, !c.IsActive);
             return;
         }
-        RemoveFixtures(c);
-        c.Parked = false;
-        if (!c.IsActive)
-            return;
-        c.ShapeDirty = false;
+        if (!TrySwapToSpare(c))
+            Build(c);
+        // A switched-off collider is built all the same, and parked: its first blow costs nothing.
+        SetParked(c, !c.IsActive);
+    }
+
+    private void Build(Collider c)
+    {
         var owner = c.Owner;
+        var body = NearestBody(owner);
+        if (body is not null && body == c.Host && c.Fixtures.Count > 0 && c.ShapeDirty == false && KeepsSpare(body))
+        {
+            // Moved on its body (a character turned): the shapes of the old place wait as the spare.
+            RemoveSpare(c);
+            (c.Fixtures, c.SpareFixtures) = (c.SpareFixtures, c.Fixtures);
+            c.SparePlacement = c.BuiltPlacement;
+            ParkFixtures(c.SpareFixtures);
+        }
+        else
+        {
+            RemoveFixtures(c);
+        }
+        c.Parked = false;
+        c.ShapeDirty = false;
         int layer = owner.Layer;
         if ((uint)layer >= PhysicsLayers.MaxLayers)
         {
             _runtime.Log.Error($"{owner.Path}: physics layer {layer} is outside 0..{PhysicsLayers.MaxLayers - 1}; the collider uses layer 0");
             layer = 0;
         }
-        var body = NearestBody(owner);
         Body host;
         ShapePlacement placement;
         if (body is not null)
@@ -335,8 +374,9 @@ internal sealed class AetherMirror
                 ApplyBody(body);
             host = body.Native!;
             placement = ShapePlacement.Relative(owner, body.Owner);
+            if (c.Host != body)
+                body.Shapes.Add(c);
             c.Host = body;
-            body.Shapes.Add(c);
             MassChanged(body);
         }
         else
@@ -356,6 +396,71 @@ internal sealed class AetherMirror
         c.BuiltLayer = owner.Layer;
         c.BuiltTrigger = c.IsTrigger;
         c.SyncedVersion = owner.TransformVersion;
+        if (body is not null && c.SpareFixtures.Count == 0 && KeepsSpare(body))
+            BuildMirrorSpare(c, host, layer);
+    }
+
+    /// <summary>A character turns by mirroring: the shapes of its other side are built now, parked, so its
+    /// first turn swaps them in instead of building them in play. Shapes that mirroring leaves where they are
+    /// (centred on the object) need none.</summary>
+    private void BuildMirrorSpare(Collider c, Body host, int layer)
+    {
+        var built = c.BuiltPlacement;
+        var mirrored = new ShapePlacement(new Vector2(-built.Origin.X, built.Origin.Y), -built.AngleDegrees, new Vector2(-built.Scale.X, built.Scale.Y));
+        if (c.SamePlacement(built, mirrored))
+            return;
+        var thinnest = c.BuiltThinnest;
+        (c.Fixtures, c.SpareFixtures) = (c.SpareFixtures, c.Fixtures);
+        _builder.Begin(host, c, mirrored, layer, _layers.CollisionMaskOf(layer).Bits);
+        c.BuildShapes(_builder);
+        (c.Fixtures, c.SpareFixtures) = (c.SpareFixtures, c.Fixtures);
+        c.BuiltThinnest = thinnest;
+        c.SparePlacement = mirrored;
+        ParkFixtures(c.SpareFixtures);
+    }
+
+    // Parked shapes still weigh in the library's centre of mass; only a body that cannot turn may carry them.
+    private static bool KeepsSpare(RigidBody body) =>
+        body.Kind != BodyKind.Dynamic || (body.Constraints & BodyConstraints.FreezeRotation) != 0;
+
+    /// <summary>Back to the place of the spare shapes (a character turned back): they come in, parked, and
+    /// the shapes of the place left become the spare.</summary>
+    private bool TrySwapToSpare(Collider c)
+    {
+        if (c.ShapeDirty || c.SpareFixtures.Count == 0 || c.Host is not { } host || NearestBody(c.Owner) != host)
+            return false;
+        var o = c.Owner;
+        if (!c.SamePlacement(c.SparePlacement, ShapePlacement.Relative(o, host.Owner)))
+            return false;
+        ParkFixtures(c.Fixtures);
+        (c.Fixtures, c.SpareFixtures) = (c.SpareFixtures, c.Fixtures);
+        (c.BuiltPlacement, c.SparePlacement) = (c.SparePlacement, c.BuiltPlacement);
+        c.Parked = true;
+        c.SyncedVersion = o.TransformVersion;
+        return true;
+    }
+
+    private static void ParkFixtures(List<Fixture> fixtures)
+    {
+        foreach (var f in fixtures)
+        {
+            f.CollisionCategories = Category.None;
+            f.CollidesWith = Category.None;
+        }
+    }
+
+    private void RemoveSpare(Collider c)
+    {
+        foreach (var f in c.SpareFixtures)
+        {
+            if (f.Body is null)
+                continue;
+            if (_world.IsLocked)
+                _deferredFixtures.Add(f);
+            else
+                f.Body.Remove(f);
+        }
+        c.SpareFixtures.Clear();
     }
 
     /// <summary>Whether the shapes built last still fit: same properties, same body, same place on it.</summary>
@@ -467,6 +572,7 @@ internal sealed class AetherMirror
         foreach (var c in b.Shapes)
         {
             c.Fixtures.Clear();
+            c.SpareFixtures.Clear();
             c.Host = null;
             Pend(c);
         }
@@ -490,6 +596,7 @@ internal sealed class AetherMirror
 
     private void RemoveFixtures(Collider c)
     {
+        RemoveSpare(c);
         if (c.OwnStatic is { } own)
         {
             c.OwnStatic = null;
@@ -609,7 +716,7 @@ internal sealed class AetherMirror
         c.SyncedVersion = version;
         if (c.OwnStatic is { } own)
         {
-            if (!c.SamePlacement(c.BuiltPlacement, new ShapePlacement(Vector2.Zero, 0, o.LossyScale)))
+            if (!c.Parked && !c.SamePlacement(c.BuiltPlacement, new ShapePlacement(Vector2.Zero, 0, o.LossyScale)))
             {
                 ApplyCollider(c);
                 return false;
@@ -618,7 +725,8 @@ internal sealed class AetherMirror
             own.SetTransform(p.ToAether(), o.Rotation * AetherConvert.DegreesToRadians);
             return false;
         }
-        if (c.Host is { } host && !c.SamePlacement(c.BuiltPlacement, ShapePlacement.Relative(o, host.Owner)))
+        // A parked collider's place is looked at again when it is switched back on.
+        if (!c.Parked && c.Host is { } host && !c.SamePlacement(c.BuiltPlacement, ShapePlacement.Relative(o, host.Owner)))
         {
             ApplyCollider(c);
             return true;

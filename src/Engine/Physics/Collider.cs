@@ -21,7 +21,7 @@ public abstract class Collider : Component
     internal AetherMirror? World;
     internal int WorldIndex = -1;
     internal bool NeedsApply = true;
-    internal readonly List<Fixture> Fixtures = [];
+    internal List<Fixture> Fixtures = [];
     internal RigidBody? Host;
     internal Body? OwnStatic;
     internal ShapePlacement BuiltPlacement;
@@ -32,6 +32,10 @@ public abstract class Collider : Component
     internal bool ShapeDirty = true;
     /// <summary>Switched off with its shapes kept: they collide with nothing and no query sees them.</summary>
     internal bool Parked;
+    /// <summary>The shapes built for the placement before the last one (the other side of a character that
+    /// turns), parked on the same body, and that placement: turning back swaps them in instead of building.</summary>
+    internal List<Fixture> SpareFixtures = [];
+    internal ShapePlacement SparePlacement;
     /// <summary>Half the width and half the height of the thinnest shapes built, on the body's axes, in world
     /// units (infinite with none).</summary>
     internal Vector2 BuiltThinnest = new(float.PositiveInfinity);
