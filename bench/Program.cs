@@ -5,6 +5,13 @@ using BenchmarkDotNet.Running;
 if (args.Length > 0 && args[0] == "--draw")
     return Arrowbound.Bench.DrawBench.Run(args[1..]);
 
+// Every shipped scene headless, each in a fresh process (cold, then warm; standing, then running):
+// dotnet run -c Release --project bench -- --scenes [--frames 300] [--warmup 12000] [--scene Cena4]
+if (args.Length > 0 && args[0] == "--scenes")
+    return Arrowbound.Bench.SceneBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "--scene-child")
+    return Arrowbound.Bench.SceneBench.Child(args[1..]);
+
 // Pick benchmarks with --filter, e.g. dotnet run -c Release --project bench -- --filter '*Frame*'
 BenchmarkSwitcher.FromAssembly(typeof(Arrowbound.Bench.FrameBenchmarks).Assembly).Run(args);
 return 0;
