@@ -50,7 +50,8 @@ public class AnimationUiBenchmarks
         }
         _runtime.Add(canvas);
         _runtime.Ui.SetFocus(canvas.Find("b0"));
-        _runtime.Input.AddSource(new BindingsSource(Bindings.Defaults(), new HeldDevice()));
+        _runtime.Input.AddSource(new BindingsSource(Arrowbound.Game.GameSetup.DefaultBindings(), new HeldDevice()));
+        _runtime.Ui.TouchControls.Layout(Arrowbound.Game.GameSetup.TouchLayout());
         _runtime.Ui.Pointer.Add(3, _runtime.Ui.TouchControls.Find("Jump")!.Centre);
         for (int i = 0; i < 120; i++)
         {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Graphics;
+using Arrowbound.Demo;
 using Arrowbound.Engine.Raylib;
 
 namespace Arrowbound.Bench;
@@ -26,7 +27,7 @@ public static class DrawBench
         string folder = Directory.CreateTempSubdirectory("arrowbound-drawbench").FullName;
         try
         {
-            using var runtime = new Runtime(new RuntimeOptions { ContentRoot = folder, DataFolder = folder, Log = new Log { ConsoleLevel = LogLevel.Warning } });
+            using var runtime = new Runtime(new RuntimeOptions { ContentRoot = folder, DataFolder = folder, Log = new Log(console: Console.Error) { ConsoleLevel = LogLevel.Warning } });
             runtime.Scenes.Register("DrawBench", r => Build(r, sprites, lit));
             runtime.Scenes.Load("DrawBench");
 

@@ -12,6 +12,12 @@ if (args.Length > 0 && args[0] == "--scenes")
 if (args.Length > 0 && args[0] == "--scene-child")
     return Arrowbound.Bench.SceneBench.Child(args[1..]);
 
+// Start-up and first scene loads, each sample a fresh process (see StartupBench):
+// dotnet run -c Release --project bench -- --startup [--runs 9] [--exe PATH]...   (under xvfb-run for the window rows)
+// dotnet run -c Release --project bench -- --startup --loads [--runs 9] [--scene NAME]
+if (args.Length > 0 && args[0] == "--startup")
+    return Arrowbound.Bench.StartupBench.Run(args[1..]);
+
 // Pick benchmarks with --filter, e.g. dotnet run -c Release --project bench -- --filter '*Frame*'
 BenchmarkSwitcher.FromAssembly(typeof(Arrowbound.Bench.FrameBenchmarks).Assembly).Run(args);
 return 0;

@@ -1,4 +1,5 @@
 using Arrowbound.Engine.Adverts;
+using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Hosting;
@@ -103,7 +104,7 @@ public static class Launcher
         string dataFolder;
         // Lines are stamped with the run's own clock once the runtime exists (before it, 0).
         Runtime? clock = null;
-        var log = new Log(() => clock?.Time.RealTime ?? 0);
+        var log = new Log(() => clock?.Time.RealTime ?? 0, Console.Error);
         try
         {
             dataFolder = DataFolder.Resolve(options.DataDir);
@@ -116,7 +117,7 @@ public static class Launcher
             return 2;
         }
         string content = ContentFolder(options);
-        using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log });
+        using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log, Calendar = TimeProvider.System });
         clock = runtime;
         InputRecorder? recorder = null;
         if (timeline is not null)
@@ -126,6 +127,8 @@ public static class Launcher
 
         if (options.Adverts is { } script)
             runtime.Adverts = new ScriptedAdvertService(script, log);
+        // A window plays sound: its songs are synthesised on the audio worker while the first frames draw.
+        runtime.Audio.RenderAhead = !options.Headless;
         GameSetup.Install(runtime);
         try
         {
@@ -136,8 +139,17 @@ public static class Launcher
             log.Error($"the scene list cannot be read: {e.Message}");
             return 1;
         }
+        if (runtime.Scenes.Entries.Count == 0)
+        {
+            log.Error($"the scene list {SceneList} holds no scene: there is nothing to play");
+            return 1;
+        }
         configure?.Invoke(runtime);
         runtime.Scenes.Load(0);
+        // The first scene fades its music in for about a second before the title: time enough to make the
+        // first level's load as quick as a second visit.
+        if (!options.Headless)
+            LoadWarmUp.Start(content, [.. runtime.Scenes.Entries.Skip(1).Where(e => e.File is not null).Select(e => e.File!)], GameSetup.Install, TimeSpan.FromMilliseconds(300));
 
         long frames;
         if (options.Headless)
@@ -154,6 +166,7 @@ public static class Launcher
                 ScreenshotPath = options.Screenshot,
                 ScreenshotFrame = options.ScreenshotFrame ?? 60,
                 HouseAdverts = options.Adverts is null,
+                FixedClock = options.FixedStep,
             });
             int code = host.Run();
             frames = host.FramesRun;

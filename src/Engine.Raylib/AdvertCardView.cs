@@ -34,9 +34,12 @@ internal sealed class AdvertCardView
     private Sprite? _sprite;
     private CardAdvertService.CardShow? _shown;
 
-    public AdvertCardView(Runtime runtime, CardAdvertService service, SheetTextures textures)
+    private readonly VirtualScreen _screen;
+
+    public AdvertCardView(Runtime runtime, CardAdvertService service, SheetTextures textures, VirtualScreen screen)
     {
         _runtime = runtime;
+        _screen = screen;
         _service = service;
         _textures = textures;
     }
@@ -80,7 +83,7 @@ internal sealed class AdvertCardView
         // A quick click can go down and up between two polls, so the mouse counts by its press; a finger by
         // touching down this turn.
         bool touching = GetTouchPointCount() > 0;
-        var at = VirtualScreen.ToVirtual(touching ? GetTouchPosition(0) : GetMousePosition());
+        var at = _screen.ToVirtual(touching ? GetTouchPosition(0) : GetMousePosition());
         bool pressed = touching ? !_wasTouching : IsMouseButtonPressed(MouseButton.Left);
         _wasTouching = touching;
         bool pressedOnClose = pressed && CheckCollisionPointRec(at, CloseButton);
@@ -104,7 +107,7 @@ internal sealed class AdvertCardView
         string seconds = ((int)MathF.Ceiling(show.Length - show.Elapsed)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         DrawText(seconds, (int)(Bar.X + Bar.Width + 8), (int)Bar.Y - 2, 10, RColor.White);
 
-        bool hover = CheckCollisionPointRec(VirtualScreen.ToVirtual(GetMousePosition()), CloseButton);
+        bool hover = CheckCollisionPointRec(_screen.ToVirtual(GetMousePosition()), CloseButton);
         DrawRectangleRec(CloseButton, hover ? new RColor(120, 40, 40, 230) : new RColor(20, 20, 28, 200));
         DrawRectangleLinesEx(CloseButton, 1, RColor.White);
         var c = new Vector2(CloseButton.X + CloseButton.Width / 2, CloseButton.Y + CloseButton.Height / 2);
@@ -115,14 +118,14 @@ internal sealed class AdvertCardView
             DrawText("TEST", (int)Picture.X + 6, (int)Picture.Y + 6, 10, new RColor(255, 90, 90, 255));
     }
 
-    private static bool PointerDown(out Vector2 at)
+    private bool PointerDown(out Vector2 at)
     {
         if (GetTouchPointCount() > 0)
         {
-            at = VirtualScreen.ToVirtual(GetTouchPosition(0));
+            at = _screen.ToVirtual(GetTouchPosition(0));
             return true;
         }
-        at = VirtualScreen.ToVirtual(GetMousePosition());
+        at = _screen.ToVirtual(GetMousePosition());
         return IsMouseButtonDown(MouseButton.Left);
     }
 
@@ -134,7 +137,7 @@ internal sealed class AdvertCardView
         return false;
     }
 
-    private static bool CloseHeld()
+    private bool CloseHeld()
     {
         if (IsKeyDown(KeyboardKey.Escape) || PointerDown(out _))
             return true;

@@ -1,16 +1,17 @@
 using Arrowbound.Engine.Audio;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Hosting;
 using static Raylib_cs.Raylib;
 
 namespace Arrowbound.Engine.Raylib;
 
 /// <summary>
 /// Sends the runtime's software mix to the sound device through a Raylib audio stream: 44100 Hz, stereo,
-/// 32-bit float. The stream is refilled from the main loop (<see cref="Pump"/>) whenever the device has
+/// 32-bit float. The stream is refilled from the main loop (<see cref="Push"/>) whenever the device has
 /// played a sub-buffer, so the mixer is only ever touched on the main thread. Without a sound device the
 /// game runs silent and says so once in the log.
 /// </summary>
-internal sealed unsafe class AudioOutput : IDisposable
+internal sealed unsafe class AudioOutput : IAudioSink, IDisposable
 {
     public const int SampleRate = 44100;
     public const int Channels = 2;
@@ -18,7 +19,6 @@ internal sealed unsafe class AudioOutput : IDisposable
     /// <summary>Frames per sub-buffer: about 46 ms, enough to ride out a slow frame without a gap.</summary>
     public const int FramesPerBuffer = 2048;
 
-    private readonly AudioMixer _mixer;
     private readonly float[] _buffer = new float[FramesPerBuffer * Channels];
     private Raylib_cs.AudioStream _stream;
     private bool _open;
@@ -26,7 +26,6 @@ internal sealed unsafe class AudioOutput : IDisposable
     public AudioOutput(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        _mixer = runtime.Audio;
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
@@ -39,15 +38,16 @@ internal sealed unsafe class AudioOutput : IDisposable
         _open = true;
     }
 
-    /// <summary>Called by the window host once a frame to keep the stream fed.</summary>
-    public void Pump()
+    /// <summary>Called by the host loop once a turn to keep the stream fed.</summary>
+    public void Push(AudioMixer mixer)
     {
+        ArgumentNullException.ThrowIfNull(mixer);
         if (!_open)
             return;
         // The stream has two sub-buffers; a device that plays faster than real time must not keep us here.
         for (int refills = 0; refills < 2 && IsAudioStreamProcessed(_stream); refills++)
         {
-            _mixer.Mix(_buffer, SampleRate, Channels);
+            mixer.Mix(_buffer, SampleRate, Channels);
             fixed (float* samples = _buffer)
                 UpdateAudioStream(_stream, samples, FramesPerBuffer);
         }

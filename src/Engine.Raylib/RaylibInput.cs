@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Diagnostics;
+using Arrowbound.Engine.Hosting;
 using Arrowbound.Engine.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -13,7 +14,7 @@ namespace Arrowbound.Engine.Raylib;
 /// player can edit them); the mouse and fingers become the interface's pointer in virtual-screen pixels,
 /// which also drives the on-screen touch controls.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IInputDevice
 {
     /// <summary>Touch ids count from 0; the mouse gets one of its own.</summary>
     private const int MouseContactId = 1000;
@@ -21,13 +22,16 @@ internal sealed class RaylibInput
     private const int MaxPads = 4;
 
     private readonly Runtime _runtime;
+    private readonly VirtualScreen _screen;
     private readonly Device _device;
 
     /// <summary>Called once by the window host after the window exists.</summary>
-    public RaylibInput(Runtime runtime)
+    public RaylibInput(Runtime runtime, VirtualScreen screen)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(screen);
         _runtime = runtime;
+        _screen = screen;
         var bindings = runtime.Bindings;
         if (runtime.Settings.GetSection(Bindings.SectionName) is null)
             bindings.Save(runtime.Settings);
@@ -35,7 +39,7 @@ internal sealed class RaylibInput
         runtime.Input.AddSource(new BindingsSource(bindings, _device));
     }
 
-    /// <summary>Called by the window host before each runtime frame (the sources feed during sampling).</summary>
+    /// <summary>Called by the host loop before each runtime frame (the sources feed during sampling).</summary>
     public void Poll()
     {
         _device.Poll();
@@ -46,10 +50,10 @@ internal sealed class RaylibInput
     {
         var pointer = _runtime.Ui.Pointer;
         pointer.Clear();
-        var mouse = VirtualScreen.ToVirtual(GetMousePosition());
+        var mouse = _screen.ToVirtual(GetMousePosition());
         int touches = GetTouchPointCount();
         for (int i = 0; i < touches; i++)
-            pointer.Add(GetTouchPointId(i), VirtualScreen.ToVirtual(GetTouchPosition(i)));
+            pointer.Add(GetTouchPointId(i), _screen.ToVirtual(GetTouchPosition(i)));
         if (touches == 0 && IsMouseButtonDown(MouseButton.Left))
             pointer.Add(MouseContactId, mouse);
         if (touches == 0)

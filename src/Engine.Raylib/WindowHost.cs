@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using Arrowbound.Engine.Adverts;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Hosting;
 using Raylib_cs;
@@ -11,16 +9,14 @@ namespace Arrowbound.Engine.Raylib;
 /// <summary>
 /// The desktop host: a resizable window showing the 640×360 virtual screen scaled with letterboxing and point
 /// filtering, opened as the stored display settings say (window scale, full screen, vsync) and following
-/// their changes while it runs. Each loop turn polls input and the window's focus, runs one runtime frame with
-/// the real frame time (at most 0.1 s), feeds the sound device, and presents. F11 switches full screen (and
-/// remembers it), F3 the overlay, F12 writes one screenshot into the data folder's screenshots. Closing the
-/// window asks the game to quit: that frame still runs, then the host ends. While a house advert is up (see
-/// <see cref="AdvertCardView"/>) its card is drawn instead and no game frame runs.
+/// their changes while it runs. It runs the engine's <see cref="HostLoop"/> with raylib's parts: the window's
+/// wall clock (or the fixed one, so screenshots repeat), the keyboard, pads and pointer, the sound device, and
+/// the window as presenter (<see cref="WindowPresenter"/>).
 /// </summary>
 public sealed class WindowHost
 {
     /// <summary>The longest frame the game is told about; a longer stall (dragging the window) is cut to it.</summary>
-    public const float MaxFrameSeconds = 0.1f;
+    public const float MaxFrameSeconds = RaylibFrameClock.MaxFrameSeconds;
 
     private readonly Runtime _runtime;
     private readonly WindowHostOptions _options;
@@ -50,8 +46,8 @@ public sealed class WindowHost
         return null;
     }
 
-    /// <summary>Opens the window (with the built-in test scene when the scene list is empty) and runs until the game quits, the window closes, or the frame limit or
-    /// screenshot frame is reached. Returns the process exit code (0, or 1 when no window could be had or the
+    /// <summary>Opens the window and runs the host loop in it until the game quits, the window closes, or the
+    /// frame limit or screenshot frame is reached. Returns the process exit code (0, or 1 when no window could be had or the
     /// screenshot could not be written).</summary>
     public int Run()
     {
@@ -59,11 +55,6 @@ public sealed class WindowHost
         {
             _runtime.Log.Error(problem);
             return 1;
-        }
-        if (_runtime.Scenes.Entries.Count == 0)
-        {
-            _runtime.Log.Info("the scene list is empty: showing the test scene");
-            DemoScene.Register(_runtime);
         }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = _runtime.Display;
@@ -149,7 +140,7 @@ public sealed class WindowHost
     private bool _appliedVSync;
 
     /// <summary>Follows what the settings panel (or F11) changed since the last frame.</summary>
-    private void ApplyDisplayChanges()
+    internal void ApplyDisplayChanges()
     {
         var display = _runtime.Display;
         if (display.Version == _applied)
@@ -176,106 +167,15 @@ public sealed class WindowHost
         RL.SetExitKey(KeyboardKey.Null);
         int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         RL.SetTargetFPS(_options.TargetFps ?? (refresh > 0 ? refresh : 60));
-        var screen = RL.LoadRenderTexture(VirtualScreen.Width, VirtualScreen.Height);
-        RL.SetTextureFilter(screen.Texture, TextureFilter.Point);
-        using var world = new WorldDrawer(_runtime);
-        var overlay = new DebugOverlay(_runtime);
-        var input = new RaylibInput(_runtime);
-        var ui = new UiRenderer(_runtime);
+        using var presenter = new WindowPresenter(_runtime, _options, this);
+        var input = new RaylibInput(_runtime, presenter.Screen);
         using var audio = new AudioOutput(_runtime);
-        using var cardTextures = new SheetTextures(_runtime);
-        AdvertCardView? cards = null;
-        if (_options.HouseAdverts)
-        {
-            var service = CardAdvertService.Start(_runtime);
-            _runtime.Adverts = service;
-            cards = new AdvertCardView(_runtime, service, cardTextures);
-        }
-        int exit = 0;
-        var clock = Stopwatch.StartNew();
-        double drawSeconds = 0;
-        string? pendingShot = null;
-        bool shotWritten = false;
-
-        void Draw() => Frame(card: false);
-
-        // An advert's card covers the game: no game frame runs, so game time, real-time waits and input all
-        // stand still until it has gone.
-        void DrawCard() => Frame(card: true);
-
-        // One drawn frame: the game's picture (or the card) into the virtual screen, the asked-for
-        // screenshot, then the window.
-        void Frame(bool card)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            if (!card)
-                world.PrepareLights();
-            RL.BeginTextureMode(screen);
-            if (card)
-            {
-                cards!.Draw();
-            }
-            else
-            {
-                world.Draw();
-                ui.Draw();
-            }
-            RL.EndTextureMode();
-            if (pendingShot is not null)
-            {
-                if (!WriteScreenshot(screen, pendingShot))
-                    exit = 1;
-                else if (pendingShot == _options.ScreenshotPath)
-                    shotWritten = true;
-                pendingShot = null;
-            }
-            Present(screen, overlay, world.Stats);
-            drawSeconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
-        }
-
-        try
-        {
-            while (true)
-            {
-                if (RL.WindowShouldClose())
-                    _runtime.Scenes.Quit();
-                HandleHostKeys(overlay, ref pendingShot);
-                ApplyDisplayChanges();
-                _runtime.Input.WindowFocused = RL.IsWindowFocused();
-                if (_options.ScreenshotPath is { } path && FramesRun == _options.ScreenshotFrame)
-                    pendingShot = path;
-                bool shotFrame = pendingShot is not null && pendingShot == _options.ScreenshotPath;
-
-                float dt = RL.GetFrameTime();
-                if (!(dt > 0))
-                    dt = 1f / 60f;
-                if (cards is not null && cards.Hold())
-                {
-                    cards.Update(MathF.Min(dt, MaxFrameSeconds));
-                    DrawCard();
-                }
-                else
-                {
-                    input.Poll();
-                    _runtime.Frame(MathF.Min(dt, MaxFrameSeconds), Draw);
-                }
-                audio.Pump();
-                FramesRun++;
-
-                double seconds = clock.Elapsed.TotalSeconds;
-                clock.Restart();
-                overlay.Record(seconds);
-                _options.FrameFinished?.Invoke(new WindowFrame(FramesRun - 1, seconds, drawSeconds, world.Stats.DrawCalls, world.Stats.Sprites + world.Stats.Tiles));
-
-                if (shotFrame || _runtime.Scenes.QuitRequested || (_options.MaxFrames is { } max && FramesRun >= max))
-                    break;
-            }
-        }
-        finally
-        {
-            RL.UnloadRenderTexture(screen);
-        }
-        if (_options.ScreenshotPath is not null && !shotWritten && exit == 0)
+        IFrameClock clock = _options.FixedClock ? new FixedFrameClock() : new RaylibFrameClock();
+        var loop = new HostLoop(_runtime, clock, audio, input, presenter);
+        loop.Run(_options.MaxFrames);
+        FramesRun = loop.FramesRun;
+        int exit = presenter.ExitCode;
+        if (_options.ScreenshotPath is not null && !presenter.ShotWritten && exit == 0)
         {
             _runtime.Log.Error($"no screenshot was written: the run ended after {FramesRun} frames, before frame {_options.ScreenshotFrame}");
             exit = 1;
@@ -283,37 +183,9 @@ public sealed class WindowHost
         return exit;
     }
 
-    private void HandleHostKeys(DebugOverlay overlay, ref string? pendingShot)
-    {
-        if (RL.IsKeyPressed(KeyboardKey.F11))
-            _runtime.Display.FullScreen = !_runtime.Display.FullScreen;
-        if (RL.IsKeyPressed(KeyboardKey.F3))
-            overlay.Shown = !overlay.Shown;
-        if (RL.IsKeyPressed(KeyboardKey.F12))
-            pendingShot = ScreenshotPath(_runtime.DataFolder, DateTime.Now);
-    }
-
     /// <summary>Where F12 writes: the data folder's screenshots, named by the moment (one file a press).</summary>
     internal static string ScreenshotPath(string dataFolder, DateTime now) =>
         Path.Combine(dataFolder, "screenshots", $"screenshot-{now:yyyyMMdd-HHmmss-fff}.png");
-
-    /// <summary>The virtual screen scaled into the window with letterboxing, then the overlay.</summary>
-    private void Present(RenderTexture2D screen, DebugOverlay overlay, DrawStats stats)
-    {
-        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        var (scale, offset) = Letterbox(w, h, _runtime.Display.PictureScale(w, h));
-        var size = new Vector2(VirtualScreen.Width * scale, VirtualScreen.Height * scale);
-        VirtualScreen.Scale = scale;
-        VirtualScreen.Offset = offset;
-
-        RL.BeginDrawing();
-        RL.ClearBackground(new Color(0, 0, 0, 255));
-        // Render textures are stored upside down: a negative source height turns the picture upright.
-        RL.DrawTexturePro(screen.Texture, new Rectangle(0, 0, VirtualScreen.Width, -VirtualScreen.Height),
-            new Rectangle(offset.X, offset.Y, size.X, size.Y), Vector2.Zero, 0, new Color(255, 255, 255, 255));
-        overlay.Draw(stats, scale, offset);
-        RL.EndDrawing();
-    }
 
     /// <summary>The largest scale at which the virtual screen fits the window, and where it then sits
     /// (centred, bars on two sides).</summary>
@@ -325,29 +197,5 @@ public sealed class WindowHost
     {
         var offset = new Vector2(MathF.Floor((windowWidth - VirtualScreen.Width * scale) / 2), MathF.Floor((windowHeight - VirtualScreen.Height * scale) / 2));
         return (scale, offset);
-    }
-
-    private bool WriteScreenshot(RenderTexture2D screen, string path)
-    {
-        try
-        {
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (dir is not null)
-                Directory.CreateDirectory(dir);
-            var image = RL.LoadImageFromTexture(screen.Texture);
-            RL.ImageFlipVertical(ref image);
-            bool ok = RL.ExportImage(image, path);
-            RL.UnloadImage(image);
-            if (ok)
-                _runtime.Log.Info($"screenshot written: {path}");
-            else
-                _runtime.Log.Error($"the screenshot could not be written to {path}");
-            return ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            _runtime.Log.Error($"the screenshot could not be written to {path}: {e.Message}");
-            return false;
-        }
     }
 }

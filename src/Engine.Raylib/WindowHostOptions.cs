@@ -17,6 +17,10 @@ public sealed class WindowHostOptions
     /// refresh rate (60 when unknown), 0 runs unbounded.</summary>
     public int? TargetFps { get; set; }
 
+    /// <summary>Every frame is told 1/60 s, whatever the wall clock says, so a run (and its screenshots) is the
+    /// same every time; false runs on the window's real frame times.</summary>
+    public bool FixedClock { get; set; }
+
     /// <summary>Quit after this many frames; null runs until the game quits or the window closes.</summary>
     public long? MaxFrames { get; set; }
 

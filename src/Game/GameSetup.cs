@@ -1,32 +1,76 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Input;
 using Arrowbound.Game.control;
 using Arrowbound.Game.player;
 
 namespace Arrowbound.Game;
 
-/// <summary>Connects a runtime to the game: content loading, and the game's part of the exit report.</summary>
+/// <summary>Connects a runtime to the game: its behaviours for content to name, content loading, its default
+/// controls and on-screen buttons, and the game's part of the exit report.</summary>
 public static class GameSetup
 {
     public static void Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Components.Register(typeof(GameSetup).Assembly);
         ContentSetup.Install(runtime);
+        runtime.Bindings.UseDefaults(DefaultBindings(), runtime.Settings);
+        runtime.Ui.TouchControls.Layout(TouchLayout());
         runtime.StateContributors.Add(report => Report(runtime, report));
     }
 
-    /// <summary>State, slot, the controller's holdings and the hero, as <c>--state-out</c> shows them.</summary>
+    /// <summary>The keyboard and pad controls the game starts with (README's table of controls); the stored
+    /// settings' "bindings" section is laid over them.</summary>
+    public static Bindings DefaultBindings()
+    {
+        var b = new Bindings();
+        b.SetAxis("Horizontal", ["LEFT", "A", "PAD_LEFT", "PAD_LSTICK_LEFT"], ["RIGHT", "D", "PAD_RIGHT", "PAD_LSTICK_RIGHT"]);
+        b.Set(BindingsGroup.Buttons, "Jump", ["SPACE", "W", "UP", "PAD_A"]);
+        b.Set(BindingsGroup.Buttons, "Acao1", ["J", "Z", "PAD_X"]);
+        b.Set(BindingsGroup.Buttons, "Acao2", ["K", "X", "PAD_B"]);
+        b.Set(BindingsGroup.Buttons, "ItemA", ["Q", "PAD_Y"]);
+        b.Set(BindingsGroup.Buttons, "BtnR", ["E", "PAD_RB"]);
+        b.Set(BindingsGroup.Physical, "Cancel", ["ESCAPE", "P", "PAD_START"]);
+        b.Set(BindingsGroup.Physical, "Acao1", ["J", "Z", "PAD_X"]);
+        b.Set(BindingsGroup.Physical, "BtnL", ["R", "PAD_LB"]);
+        b.Set(BindingsGroup.Keys, "UP", ["PAD_UP", "PAD_LSTICK_UP"]);
+        b.Set(BindingsGroup.Keys, "DOWN", ["PAD_DOWN", "PAD_LSTICK_DOWN"]);
+        b.Set(BindingsGroup.Keys, "LEFT", ["PAD_LEFT", "PAD_LSTICK_LEFT"]);
+        b.Set(BindingsGroup.Keys, "RIGHT", ["PAD_RIGHT", "PAD_LSTICK_RIGHT"]);
+        b.Set(BindingsGroup.Keys, "ENTER", ["KP_ENTER", "PAD_A"]);
+        return b;
+    }
+
+    /// <summary>The on-screen controls on the 640×360 screen: the run arrows bottom left, jump, attack,
+    /// interact, potion and next arrow bottom right, each well clear of the heads-up display.</summary>
+    public static TouchControl[] TouchLayout() =>
+    [
+        new("Horizontal", TouchControlKind.AxisNegative, new Vector2(48, 310), 28, "<"),
+        new("Horizontal", TouchControlKind.AxisPositive, new Vector2(118, 310), 28, ">"),
+        new("Jump", TouchControlKind.Button, new Vector2(590, 305), 30, "JUMP"),
+        new("Acao1", TouchControlKind.Button, new Vector2(520, 320), 26, "ATK"),
+        new("Acao2", TouchControlKind.Button, new Vector2(585, 235), 22, "USE"),
+        new("ItemA", TouchControlKind.Button, new Vector2(455, 330), 20, "POT"),
+        new("BtnR", TouchControlKind.Button, new Vector2(520, 250), 20, "ARW"),
+    ];
+
+    /// <summary>State, slot, the controller's holdings and the hero, as <c>--state-out</c> shows them; each is
+    /// there, null when there is none.</summary>
     public static void Report(Runtime runtime, JsonObject report)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(report);
         var c = runtime.FindInstance<_GamerController>();
         string slot = runtime.Settings.GetString("slot");
+        report["state"] = c?.currentState.ToString();
         report["slot"] = slot.Length == 0 ? null : slot;
+        report["controller"] = null;
+        report["hero"] = null;
         if (c is not null)
         {
-            report["state"] = c.currentState.ToString();
             report["controller"] = new JsonObject
             {
                 ["gold"] = c.gold,

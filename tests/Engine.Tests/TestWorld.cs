@@ -37,13 +37,20 @@ public sealed class TestWorld : IDisposable
         Host = new HeadlessHost(Runtime);
     }
 
-    private Runtime New(ulong seed) => new(new RuntimeOptions
+    private Runtime New(ulong seed)
     {
-        ContentRoot = ContentRoot,
-        DataFolder = DataFolder,
-        Seed = seed,
-        Log = new Log { ConsoleEnabled = false },
-    });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            ContentRoot = ContentRoot,
+            DataFolder = DataFolder,
+            Seed = seed,
+            Log = new Log { ConsoleEnabled = false },
+            Physics = ShippedPhysics.Settings,
+        });
+        // The engine tests' own fixture behaviours, which their content names.
+        runtime.Components.Register(typeof(TestWorld).Assembly);
+        return runtime;
+    }
 
     public void Step(int frames = 1) => Host.Step(frames);
 

@@ -19,6 +19,7 @@ internal static class Generator
         NpcArt.Build(output);
         TerrainArt.Build(output);
         BackgroundArt.Build(output);
+        TownBackdrops.Build(output);
         UiArt.Build(output);
         TitleArt.Build(output);
         BossArt.Build(output);

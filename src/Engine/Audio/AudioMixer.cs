@@ -25,6 +25,11 @@ public sealed class AudioMixer
 
     public AudioSource Effects { get; }
 
+    /// <summary>Whether the clips the content names are synthesised at once on the audio worker, in the
+    /// order they are named, instead of when first played. A host that sends sound to a device sets it, so
+    /// the main thread never waits for a song; the headless host mixes nothing and leaves it off.</summary>
+    public bool RenderAhead { get; set; }
+
     /// <summary>Fills <paramref name="buffer"/> (interleaved frames of <paramref name="channels"/> samples)
     /// with the next stretch of sound at <paramref name="sampleRate"/>, clamped to −1..1. Allocates nothing.</summary>
     public void Mix(Span<float> buffer, int sampleRate, int channels = 2)

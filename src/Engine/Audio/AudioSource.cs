@@ -84,7 +84,7 @@ public sealed class AudioSource
     /// <summary>Starts the source's clip from its beginning (again, if it was playing). No clip: nothing.</summary>
     public void Play()
     {
-        if (_clip is null || _clip.Samples.Length == 0)
+        if (_clip is null || _clip.SampleCount == 0)
             return;
         if (!AnythingPlaying())
             _appliedVolume = _volume;
@@ -106,7 +106,7 @@ public sealed class AudioSource
     /// <paramref name="volumeScale"/> × the source's volume.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip is null || clip.Samples.Length == 0)
+        if (clip is null || clip.SampleCount == 0)
             return;
         if (!float.IsFinite(volumeScale) || volumeScale < 0)
             volumeScale = 0;

@@ -26,7 +26,12 @@ internal static class ContentJson
         }
     }
 
-    public static JsonElement Read(ContentLoader loader, string file)
+    /// <summary>The file's root value; a file this process parsed before and that has not changed since is
+    /// not parsed again.</summary>
+    public static JsonElement Read(ContentLoader loader, string file) =>
+        ParsedFiles.ReadJson(loader.Runtime.Resources, file, () => ReadFresh(loader, file));
+
+    private static JsonElement ReadFresh(ContentLoader loader, string file)
     {
         string text;
         try

@@ -23,12 +23,12 @@ public sealed class ContentLoader
         ArgumentNullException.ThrowIfNull(runtime);
         Runtime = runtime;
         _trees = new ObjectTreeBuilder(this);
-        Resolvers = new ValueResolvers(ValueResolvers.Shared);
+        Resolvers = ValueResolvers.Create();
     }
 
     public Runtime Runtime { get; }
 
-    /// <summary>How values become fields for this loader (starts from <see cref="ValueResolvers.Shared"/>).</summary>
+    /// <summary>How values become fields for this loader: its own set, on top of the standard resolvers.</summary>
     public ValueResolvers Resolvers { get; }
 
     /// <summary>Finds a sprite by "sheet#name" (installed by the drawing layer).</summary>
@@ -128,8 +128,10 @@ public sealed class ContentLoader
 
     // ---- maps ------------------------------------------------------------------------------------
 
-    /// <summary>Reads a Tiled JSON map (.tmj) and its external tilesets into plain data.</summary>
-    public TiledMap ReadMap(string resourcePath) => TiledMapReader.Read(this, resourcePath);
+    /// <summary>Reads a Tiled JSON map (.tmj) and its external tilesets into plain data, once per process
+    /// while the files stay as they are: loading a scene again builds it without parsing.</summary>
+    public TiledMap ReadMap(string resourcePath) =>
+        ParsedFiles.ReadMap(Runtime.Resources, resourcePath, () => TiledMapReader.Read(this, resourcePath));
 
     /// <summary>Builds a map's scene: a root object carrying <see cref="MapInfo"/> with the tile layers below
     /// it, then the placed objects in layer order, detached and with their fields bound.</summary>

@@ -29,7 +29,7 @@ internal static class EngineResolvers
         loader.ClipSource = reference => SheetClip(sprites, reference);
 
         var sounds = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-        loader.AudioSource = name => Sound(runtime.Resources, sounds, name);
+        loader.AudioSource = name => Sound(runtime.Resources, sounds, name, runtime.Audio.RenderAhead);
         loader.Resolvers.Register<AudioSource?>((v, _) => v.ValueKind == JsonValueKind.Null ? null : v.GetString() switch
         {
             _ when v.ValueKind != JsonValueKind.String => throw ValueResolvers.Expected("\"Music\" or \"Effects\"", v),
@@ -140,11 +140,14 @@ internal static class EngineResolvers
         }
     }
 
-    /// <summary>A sound by name ("fxClick": audio/fxClick.json) or resource path, synthesized once from its
-    /// definition and then shared.</summary>
+    /// <summary>Every clip read in this process by its definition's file and text: each is synthesized at
+    /// most once, however many runtimes (the content check and the tests start many) name it.</summary>
     private static readonly ConcurrentDictionary<(string File, string Text), Lazy<AudioClip>> Rendered = new();
 
-    private static AudioClip? Sound(ContentResources resources, Dictionary<string, AudioClip> sounds, string name)
+    /// <summary>A sound by name ("fxClick": audio/fxClick.json) or resource path. Its definition is read
+    /// (and its faults reported) now; its samples are synthesized when first played, or at once on the
+    /// audio worker when <paramref name="ahead"/>.</summary>
+    private static AudioClip? Sound(ContentResources resources, Dictionary<string, AudioClip> sounds, string name, bool ahead)
     {
         string path = name.Contains('/', StringComparison.Ordinal) ? name : AudioFolder + "/" + name;
         string file = path.EndsWith(".json", StringComparison.Ordinal) ? path : path + ".json";
@@ -154,10 +157,10 @@ internal static class EngineResolvers
             return null;
         try
         {
-            // Rendering a song takes a good part of a second; every runtime of the process (the content check
-            // and the tests start many) shares the clip rendered from the same definition text.
             string text = resources.ReadText(file);
-            var clip = Rendered.GetOrAdd((file, text), key => new Lazy<AudioClip>(() => ClipSynth.FromJson(key.Text, key.File))).Value;
+            var clip = Rendered.GetOrAdd((file, text), key => new Lazy<AudioClip>(() => ClipSynth.DeferFromJson(key.Text, key.File))).Value;
+            if (ahead)
+                clip.RenderAhead();
             sounds[file] = clip;
             return clip;
         }

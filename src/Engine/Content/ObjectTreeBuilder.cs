@@ -159,7 +159,7 @@ internal sealed class ObjectTreeBuilder
         throw ValueResolvers.Expected("a layer name or " + LayerRange, v);
     }
 
-    private static void AddComponents(SceneObject obj, JsonElement list, string file, string path, SceneObject root,
+    private void AddComponents(SceneObject obj, JsonElement list, string file, string path, SceneObject root,
         List<PendingBinding> pending, bool behavioursOnly)
     {
         string key = behavioursOnly ? "behaviours" : "components";
@@ -179,7 +179,7 @@ internal sealed class ObjectTreeBuilder
             Type type;
             try
             {
-                type = ComponentTypes.Find(typeName.GetString()!);
+                type = _loader.Runtime.Components.Find(typeName.GetString()!);
             }
             catch (ContentValueException e)
             {

@@ -12,8 +12,9 @@ namespace Arrowbound.Engine.Content;
 /// <summary>
 /// Chooses how a content value becomes a field's value, by the field's declared type. A type's own resolver
 /// wins; then families (enums, arrays, <see cref="List{T}"/>, nullable values, component references, nested
-/// plain classes). <see cref="Shared"/> holds the resolvers every loader knows; a subsystem registers the
-/// resolver of its own type there (a layer mask, say), and a loader may register its own on top.
+/// plain classes). Every runtime's loader gets its own set (<see cref="Create"/>) on top of the standard
+/// resolvers, which are fixed once made and shared; a subsystem registers the resolver of its own type (a
+/// layer mask, say) in the loader's set, so no runtime sees another's.
 /// </summary>
 public sealed class ValueResolvers
 {
@@ -22,17 +23,22 @@ public sealed class ValueResolvers
     private readonly ConcurrentDictionary<Type, ValueResolver> _chosen = new();
     private readonly List<Func<Type, ValueResolver?>> _families = [];
     private readonly Lock _familiesLock = new();
+    private bool _fixed;
 
-    /// <summary>The resolvers every loader starts from.</summary>
-    public static ValueResolvers Shared { get; } = CreateShared();
+    // The numbers, texts, vectors and colours every loader knows; nothing is registered in it after it is made.
+    private static readonly ValueResolvers Standard = CreateStandard();
 
     public ValueResolvers(ValueResolvers? parent = null) => _parent = parent;
+
+    /// <summary>A new set for one loader, on top of the standard resolvers.</summary>
+    public static ValueResolvers Create() => new(Standard);
 
     /// <summary>The resolver for exactly <paramref name="type"/> (replaces an earlier one).</summary>
     public void Register(Type type, ValueResolver resolver)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(resolver);
+        ThrowIfFixed();
         _exact[type] = resolver;
         _chosen.Clear();
     }
@@ -48,9 +54,16 @@ public sealed class ValueResolvers
     public void RegisterFamily(Func<Type, ValueResolver?> family)
     {
         ArgumentNullException.ThrowIfNull(family);
+        ThrowIfFixed();
         lock (_familiesLock)
             _families.Add(family);
         _chosen.Clear();
+    }
+
+    private void ThrowIfFixed()
+    {
+        if (_fixed)
+            throw new InvalidOperationException("the standard value resolvers are shared by every runtime and take no more: register in a loader's own set");
     }
 
     /// <summary>Whether some resolver handles <paramref name="type"/>.</summary>
@@ -223,9 +236,9 @@ public sealed class ValueResolvers
         }
     }
 
-    // ---- the shared resolvers ------------------------------------------------------------------------
+    // ---- the standard resolvers ----------------------------------------------------------------------
 
-    private static ValueResolvers CreateShared()
+    private static ValueResolvers CreateStandard()
     {
         var r = new ValueResolvers();
         RegisterWhole<sbyte>(r, sbyte.MinValue, sbyte.MaxValue, n => (sbyte)n);
@@ -269,6 +282,7 @@ public sealed class ValueResolvers
         r.Register<SpriteClip?>((v, c) => ResolveHooked(v, c.Loader.ClipSource, "clip", "clip library"));
         r.Register<AudioClip?>((v, c) => ResolveHooked(v, c.Loader.AudioSource, "audio clip", "sound library"));
         r.Register<JsonElement>((v, _) => v.Clone());
+        r._fixed = true;
         return r;
     }
 

@@ -54,12 +54,19 @@ public sealed class Runtime : IDisposable
         public long ArmedFrame;
     }
 
+    // The runtime that last started or ran a frame on this thread: the one a game's static convenience look-up
+    // (a single instance's Instance) answers for. Nothing the engine does depends on it.
+    [ThreadStatic]
+    private static Runtime? t_current;
+
     public Runtime(RuntimeOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        t_current = this;
         Options = options;
         Log = options.Log ?? new Log(() => Time.RealTime);
         Random = new GameRandom(options.Seed);
+        Calendar = options.Calendar ?? new RunCalendar(Time);
         Resources = new ContentResources(options.ContentRoot);
         try
         {
@@ -85,6 +92,20 @@ public sealed class Runtime : IDisposable
 
     public RuntimeOptions Options { get; }
 
+    /// <summary>The runtime that was last made or ran a frame on this thread and is not disposed; null when
+    /// none. For look-ups that the game's design makes static; everything else reaches its runtime directly.</summary>
+    public static Runtime? Current => t_current;
+
+    /// <summary>The component and behaviour classes content may name: the engine's, and the assemblies the
+    /// game's set-up registers.</summary>
+    public ComponentCatalog Components { get; } = new();
+
+    /// <summary>The game's own per-runtime state (see <see cref="RuntimeServices"/>).</summary>
+    public RuntimeServices Services { get; } = new();
+
+    /// <summary>The local date and time (see <see cref="RuntimeOptions.Calendar"/>).</summary>
+    public TimeProvider Calendar { get; }
+
     public GameTime Time { get; } = new();
 
     public InputState Input { get; } = new();
@@ -101,7 +122,7 @@ public sealed class Runtime : IDisposable
     public Hosting.DisplaySettings Display { get; }
 
     /// <summary>The keyboard and pad controls of every input name (stored; the window host's device feeds
-    /// through them, and the settings panel rebinds them).</summary>
+    /// through them, and the settings panel rebinds them). The defaults are the game's set-up's.</summary>
     public Bindings Bindings { get; }
 
     public RoutineScheduler Routines { get; }
@@ -144,6 +165,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds; <paramref name="draw"/> is step 8.</summary>
     public void Frame(float unscaledDelta, Action? draw = null)
     {
+        t_current = this;
         Time.BeginFrame(unscaledDelta);
 
         Input.Sample(Time.Frame);
@@ -490,6 +512,8 @@ public sealed class Runtime : IDisposable
     /// <summary>Ends the run: every object leaves (no reference to one counts as live any more).</summary>
     public void Dispose()
     {
+        if (t_current == this)
+            t_current = null;
         foreach (var o in _objects)
             o.IsRemoved = true;
         Settings.Flush();

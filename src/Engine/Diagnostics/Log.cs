@@ -5,8 +5,8 @@ namespace Arrowbound.Engine.Diagnostics;
 
 /// <summary>
 /// The developer log. Messages are kept verbatim (the last <see cref="RecentCapacity"/> of them for
-/// <c>--state-out</c>) and written, with time and level, to the console and to a file in the data folder.
-/// Nothing of it is shown to the player.
+/// <c>--state-out</c>) and written, with time and level, to the console the host hands it (standard error for
+/// the game) and to a file in the data folder. Nothing of it is shown to the player.
 /// </summary>
 public sealed class Log : IDisposable
 {
@@ -17,17 +17,20 @@ public sealed class Log : IDisposable
     private int _recentCount;
     private StreamWriter? _file;
     private readonly Func<double> _clock;
+    private readonly TextWriter? _console;
 
     /// <param name="clock">Seconds since start, for the line prefix (the host's unscaled clock).</param>
-    public Log(Func<double>? clock = null)
+    /// <param name="console">Where lines are echoed; null echoes none.</param>
+    public Log(Func<double>? clock = null, TextWriter? console = null)
     {
         _clock = clock ?? (() => 0);
+        _console = console;
     }
 
     /// <summary>Lines at or above this level reach the console.</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>Whether lines are echoed to standard error at all (tests switch it off).</summary>
+    /// <summary>Whether lines are echoed to the console at all (tests switch it off).</summary>
     public bool ConsoleEnabled { get; set; } = true;
 
     /// <summary>Starts appending to a log file; an unwritable file is reported once and skipped.</summary>
@@ -67,12 +70,13 @@ public sealed class Log : IDisposable
         else
             _recentStart = (_recentStart + 1) % RecentCapacity;
 
-        if (_file is null && (!ConsoleEnabled || level < ConsoleLevel))
+        bool echo = _console is not null && ConsoleEnabled && level >= ConsoleLevel;
+        if (_file is null && !echo)
             return;
         string line = string.Create(CultureInfo.InvariantCulture, $"[{_clock(),9:F3}] {Label(level)} {message}");
         _file?.WriteLine(line);
-        if (ConsoleEnabled && level >= ConsoleLevel)
-            Console.Error.WriteLine(line);
+        if (echo)
+            _console!.WriteLine(line);
     }
 
     /// <summary>The last messages, oldest first, verbatim.</summary>

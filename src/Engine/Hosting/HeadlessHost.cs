@@ -3,36 +3,30 @@ using Arrowbound.Engine.Core;
 namespace Arrowbound.Engine.Hosting;
 
 /// <summary>
-/// The real engine without window, drawing, sound device or devices: every frame advances a fixed 1/60 s of
-/// simulated time (real time included), as fast as the CPU allows, so a run is the same frame for frame.
+/// The host loop without window, sound device or devices: every frame advances a fixed 1/60 s of simulated
+/// time (real time included), as fast as the CPU allows, so a run is the same frame for frame.
 /// Tests drive it like play: step, step until, assert.
 /// </summary>
 public sealed class HeadlessHost
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = FixedFrameClock.SixtiethSecond;
 
-    // No sound device: the mix still runs, at a low rate, so clips end and one-shots free their voices as
-    // they would with one.
-    private const int SilentRate = 6000;
-    private readonly float[] _silentMix = new float[SilentRate / 60];
+    private readonly HostLoop _loop;
 
     public HeadlessHost(Runtime runtime)
     {
-        Runtime = runtime;
+        _loop = new HostLoop(runtime, new FixedFrameClock(FrameSeconds), new SilentAudioSink());
     }
 
-    public Runtime Runtime { get; }
+    public Runtime Runtime => _loop.Runtime;
 
     /// <summary>Frames run so far.</summary>
-    public long FramesRun { get; private set; }
+    public long FramesRun => _loop.FramesRun;
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !Runtime.Scenes.QuitRequested; i++)
+        for (int i = 0; i < frames && _loop.Turn(); i++)
         {
-            Runtime.Frame(FrameSeconds);
-            Runtime.Audio.Mix(_silentMix, SilentRate, channels: 1);
-            FramesRun++;
         }
     }
 
@@ -43,9 +37,8 @@ public sealed class HeadlessHost
         ArgumentNullException.ThrowIfNull(condition);
         for (int i = 0; i < maxFrames; i++)
         {
-            if (Runtime.Scenes.QuitRequested)
+            if (!_loop.Turn())
                 return condition();
-            Step();
             if (condition())
                 return true;
         }
@@ -53,9 +46,5 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Runs until the game quits or <paramref name="maxFrames"/> frames have run.</summary>
-    public void Run(long? maxFrames)
-    {
-        while (!Runtime.Scenes.QuitRequested && (maxFrames is null || FramesRun < maxFrames))
-            Step();
-    }
+    public void Run(long? maxFrames) => _loop.Run(maxFrames);
 }

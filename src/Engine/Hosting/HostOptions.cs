@@ -32,6 +32,10 @@ public sealed class HostOptions
     /// (the window's house adverts; headless, none ready).</summary>
     public AdvertScript? Adverts { get; set; }
 
+    /// <summary>A window runs on the fixed 1/60 s clock instead of the wall clock, so its runs and screenshots
+    /// repeat (headless always does).</summary>
+    public bool FixedStep { get; set; }
+
     public bool ShowHelp { get; set; }
 
     public const string Usage = """
@@ -45,6 +49,7 @@ public sealed class HostOptions
           --state-out FILE       at exit, write the game state as JSON
           --screenshot FILE      (window) write a PNG of frame --at-frame N
           --at-frame N           the frame of --screenshot (default 60)
+          --fixed-step           (window) every frame is 1/60 s of game time, so runs and screenshots repeat
           --content DIR          use another content folder
           --adverts OUTCOME      every advert finishes, skips or fails, or none is ready (finish|skip|fail|none)
           --help                 this text
@@ -83,6 +88,7 @@ public sealed class HostOptions
                 case "--at-frame": o.ScreenshotFrame = Count(); break;
                 case "--content": o.ContentDir = Value(); break;
                 case "--adverts": o.Adverts = ScriptedAdvertService.Parse(Value()); break;
+                case "--fixed-step": o.FixedStep = true; break;
                 case "--help" or "-h": o.ShowHelp = true; break;
                 default: throw new FormatException($"unknown option '{a}'");
             }

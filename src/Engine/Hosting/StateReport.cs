@@ -5,8 +5,8 @@ using Arrowbound.Engine.Core;
 namespace Arrowbound.Engine.Hosting;
 
 /// <summary>
-/// The JSON written by <c>--state-out</c> at exit: frame, scene, time scale and the last log lines from the
-/// engine; the game fills in its state, slot, controller and hero through <see cref="Runtime.StateContributors"/>.
+/// The JSON written by <c>--state-out</c> at exit: frame, scene and time scale from the engine, then whatever
+/// the game's set-up adds through <see cref="Runtime.StateContributors"/>, then the last log lines.
 /// </summary>
 public static class StateReport
 {
@@ -17,11 +17,7 @@ public static class StateReport
         {
             ["frame"] = frames,
             ["scene"] = new JsonObject { ["name"] = runtime.Scenes.ActiveName, ["number"] = runtime.Scenes.ActiveNumber },
-            ["state"] = null,
             ["timeScale"] = runtime.Time.TimeScale,
-            ["slot"] = null,
-            ["controller"] = null,
-            ["hero"] = null,
         };
         foreach (var contribute in runtime.StateContributors)
             contribute(report);

@@ -17,6 +17,7 @@ namespace Arrowbound.Engine.Input;
 /// </code>
 /// An entry in the file replaces that one name's defaults; names the file leaves out keep theirs. A bad entry
 /// (not a list, an unknown control) is logged and the defaults stay for it. Control names: <see cref="BindingsControls"/>.
+/// The engine knows no input names: the defaults are the game's, given by its set-up (<see cref="UseDefaults"/>).
 /// </summary>
 public sealed class Bindings
 {
@@ -31,42 +32,51 @@ public sealed class Bindings
     private readonly Dictionary<string, string[]> _physical = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> _keys = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (string[] Negative, string[] Positive)> _axes = new(StringComparer.Ordinal);
+    private Bindings? _defaults;
 
-    /// <summary>The game's default controls.</summary>
-    public static Bindings Defaults()
-    {
-        var b = new Bindings();
-        b.SetAxis("Horizontal", ["LEFT", "A", "PAD_LEFT", "PAD_LSTICK_LEFT"], ["RIGHT", "D", "PAD_RIGHT", "PAD_LSTICK_RIGHT"]);
-        b.Set(BindingsGroup.Buttons, "Jump", ["SPACE", "W", "UP", "PAD_A"]);
-        b.Set(BindingsGroup.Buttons, "Acao1", ["J", "Z", "PAD_X"]);
-        b.Set(BindingsGroup.Buttons, "Acao2", ["K", "X", "PAD_B"]);
-        b.Set(BindingsGroup.Buttons, "ItemA", ["Q", "PAD_Y"]);
-        b.Set(BindingsGroup.Buttons, "BtnR", ["E", "PAD_RB"]);
-        b.Set(BindingsGroup.Physical, "Cancel", ["ESCAPE", "P", "PAD_START"]);
-        b.Set(BindingsGroup.Physical, "Acao1", ["J", "Z", "PAD_X"]);
-        b.Set(BindingsGroup.Physical, "BtnL", ["R", "PAD_LB"]);
-        b.Set(BindingsGroup.Keys, "UP", ["PAD_UP", "PAD_LSTICK_UP"]);
-        b.Set(BindingsGroup.Keys, "DOWN", ["PAD_DOWN", "PAD_LSTICK_DOWN"]);
-        b.Set(BindingsGroup.Keys, "LEFT", ["PAD_LEFT", "PAD_LSTICK_LEFT"]);
-        b.Set(BindingsGroup.Keys, "RIGHT", ["PAD_RIGHT", "PAD_LSTICK_RIGHT"]);
-        b.Set(BindingsGroup.Keys, "ENTER", ["KP_ENTER", "PAD_A"]);
-        return b;
-    }
-
-    /// <summary>The defaults with the stored settings' "bindings" section laid over them.</summary>
+    /// <summary>The stored settings' "bindings" section over no defaults (until the game gives its own).</summary>
     public static Bindings Load(StoredSettings settings, Log log)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(log);
-        var b = Defaults();
+        var b = new Bindings();
         b.Apply(settings.GetSection(SectionName), log);
         return b;
     }
 
-    /// <summary>Makes every binding the game's default again (this object stays the one the device feeds through).</summary>
-    public void ResetToDefaults()
+    /// <summary>The defaults as given, with the stored settings' "bindings" section laid over them.</summary>
+    public static Bindings Load(Bindings defaults, StoredSettings settings, Log log)
     {
-        var d = Defaults();
+        var b = Load(settings, log);
+        b.UseDefaults(defaults, settings);
+        return b;
+    }
+
+    /// <summary>The game's default controls: every binding becomes its default and the stored settings'
+    /// section is laid over them again (its bad entries were logged when it was first read). This object
+    /// stays the one the device feeds through.</summary>
+    public void UseDefaults(Bindings defaults, StoredSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(defaults);
+        ArgumentNullException.ThrowIfNull(settings);
+        _defaults = defaults.Copy();
+        ResetToDefaults();
+        Apply(settings.GetSection(SectionName), new Log());
+    }
+
+    /// <summary>A copy that shares nothing changeable with this one.</summary>
+    public Bindings Copy()
+    {
+        var c = new Bindings { _defaults = _defaults };
+        c.CopyFrom(this);
+        return c;
+    }
+
+    /// <summary>Makes every binding the game's default again (this object stays the one the device feeds through).</summary>
+    public void ResetToDefaults() => CopyFrom(_defaults ?? new Bindings());
+
+    private void CopyFrom(Bindings d)
+    {
         _buttons.Clear();
         _physical.Clear();
         _keys.Clear();

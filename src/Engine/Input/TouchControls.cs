@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Arrowbound.Engine.Input;
 
 /// <summary>
-/// The on-screen controls for touch and mouse play: left and right arrows for the virtual axis "Horizontal"
-/// and round buttons for "Jump", "Acao1", "Acao2", "ItemA" and "BtnR", laid out in virtual-screen pixels.
-/// A contact that begins on a control claims itself for the controls (the interface ignores it) and then
+/// The on-screen controls for touch and mouse play: round controls in virtual-screen pixels, each feeding a
+/// virtual button or one direction of a virtual axis. Which controls there are and where is the game's
+/// (<see cref="Layout"/>); there are none until it says. A contact that begins on a control claims itself for the controls (the interface ignores it) and then
 /// holds whichever control it is over, so a thumb can slide from one arrow to the other. A contact that
 /// begins on a usable interface button or slider lying over a control is the interface's. The controls are
 /// hidden until the player first touches one of them (that touch already counts); keyboard and pad players
@@ -18,6 +18,7 @@ public sealed class TouchControls : IInputSource
 
     private readonly TouchPointer _pointer;
     private readonly List<TouchControl> _controls;
+    private readonly List<(string Axis, float Value)> _axes = [];
     private readonly int[] _claimedIds = new int[TouchPointer.MaxContacts];
     private int _claimedCount;
     private readonly int[] _lastIds = new int[TouchPointer.MaxContacts];
@@ -27,19 +28,19 @@ public sealed class TouchControls : IInputSource
     {
         ArgumentNullException.ThrowIfNull(pointer);
         _pointer = pointer;
-        _controls =
-        [
-            new TouchControl("Horizontal", TouchControlKind.AxisNegative, new Vector2(48, 310), 28, "<"),
-            new TouchControl("Horizontal", TouchControlKind.AxisPositive, new Vector2(118, 310), 28, ">"),
-            new TouchControl("Jump", TouchControlKind.Button, new Vector2(590, 305), 30, "JUMP"),
-            new TouchControl("Acao1", TouchControlKind.Button, new Vector2(520, 320), 26, "ATK"),
-            new TouchControl("Acao2", TouchControlKind.Button, new Vector2(585, 235), 22, "USE"),
-            new TouchControl("ItemA", TouchControlKind.Button, new Vector2(455, 330), 20, "POT"),
-            new TouchControl("BtnR", TouchControlKind.Button, new Vector2(520, 250), 20, "ARW"),
-        ];
+        _controls = [];
     }
 
     public IReadOnlyList<TouchControl> Controls => _controls;
+
+    /// <summary>Puts these controls on the screen in place of any before (nothing is held or claimed then).</summary>
+    public void Layout(IEnumerable<TouchControl> controls)
+    {
+        ArgumentNullException.ThrowIfNull(controls);
+        _controls.Clear();
+        _controls.AddRange(controls);
+        _claimedCount = 0;
+    }
 
     /// <summary>The control feeding <paramref name="input"/> (the first, for the axis), or null.</summary>
     public TouchControl? Find(string input, TouchControlKind kind = TouchControlKind.Button)
@@ -90,7 +91,7 @@ public sealed class TouchControls : IInputSource
         }
         RememberIds();
 
-        float axis = 0;
+        _axes.Clear();
         foreach (var c in _controls)
         {
             if (!c.IsHeld)
@@ -98,12 +99,27 @@ public sealed class TouchControls : IInputSource
             switch (c.Kind)
             {
                 case TouchControlKind.Button: input.HoldButton(c.Input); break;
-                case TouchControlKind.AxisNegative: axis -= 1; break;
-                case TouchControlKind.AxisPositive: axis += 1; break;
+                case TouchControlKind.AxisNegative: AddToAxis(c.Input, -1); break;
+                case TouchControlKind.AxisPositive: AddToAxis(c.Input, 1); break;
             }
         }
-        if (axis != 0)
-            input.FeedAxis("Horizontal", axis);
+        foreach (var (axis, value) in _axes)
+            if (value != 0)
+                input.FeedAxis(axis, value);
+    }
+
+    // Both arrows of one axis held at once cancel out.
+    private void AddToAxis(string axis, float value)
+    {
+        for (int i = 0; i < _axes.Count; i++)
+        {
+            if (_axes[i].Axis == axis)
+            {
+                _axes[i] = (axis, _axes[i].Value + value);
+                return;
+            }
+        }
+        _axes.Add((axis, value));
     }
 
     /// <summary>The control nearest to its centre under <paramref name="at"/>, or null.</summary>

@@ -25,30 +25,6 @@ public sealed class PhysicsLayers
         DefaultQueryMask = LayerMask.Everything;
     }
 
-    /// <summary>The layers used when content names none: Default, IgnoreQueries and the game's own.</summary>
-    public static PhysicsLayers CreateDefault()
-    {
-        var layers = new PhysicsLayers();
-        string[] names = ["Default", IgnoreQueriesLayerName, "Ground", "Player", "Enemy", "Arrow", "Pickup", "Interaction", "EnemyAttack", "Platform", "PlayerSensor"];
-        for (int i = 0; i < names.Length; i++)
-            layers.Define(i, names[i]);
-        // Arrows fly through their shooter and each other; goblins walk through each other; a magic bolt
-        // does not stop on the enemies that cast it; loot falls through enemies and other loot. The hero's
-        // trigger sensor meets only loot, enemy weapons and enemy bodies, which its solid body does not meet
-        // (but for enemy bodies), so nothing begins two contacts with the hero at once.
-        (string, string)[] ignored =
-        [
-            ("Arrow", "Arrow"), ("Arrow", "Player"), ("Arrow", "Pickup"),
-            ("Enemy", "Enemy"), ("EnemyAttack", "Enemy"), ("EnemyAttack", "EnemyAttack"), ("EnemyAttack", "Pickup"),
-            ("Pickup", "Enemy"), ("Pickup", "Pickup"), ("Player", "Pickup"), ("Player", "EnemyAttack"),
-            ("PlayerSensor", "Default"), ("PlayerSensor", "IgnoreQueries"), ("PlayerSensor", "Ground"), ("PlayerSensor", "Platform"),
-            ("PlayerSensor", "Arrow"), ("PlayerSensor", "Interaction"), ("PlayerSensor", "Player"), ("PlayerSensor", "PlayerSensor"),
-        ];
-        foreach (var (a, b) in ignored)
-            layers.SetCollision(layers.IndexOf(a), layers.IndexOf(b), false);
-        return layers;
-    }
-
     /// <summary>The query mask used when none is given: every layer but "IgnoreQueries".</summary>
     public LayerMask DefaultQueryMask { get; private set; }
 

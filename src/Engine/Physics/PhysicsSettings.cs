@@ -11,7 +11,8 @@ namespace Arrowbound.Engine.Physics;
 ///   "layers": ["Default", "IgnoreQueries", "Ground", "Player", ...],   // index = position, "" = unused
 ///   "ignoredPairs": [["Arrow", "Player"], ["Enemy", "Enemy"]] }        // every other pair collides
 /// </code>
-/// A missing file means <see cref="PhysicsLayers.CreateDefault"/> and gravity (0, −9.81).
+/// The game's layers are its content's alone: a missing file means layer 0, "Default", colliding with
+/// everything, and gravity (0, −9.81).
 /// </summary>
 public sealed class PhysicsSettings
 {
@@ -31,7 +32,7 @@ public sealed class PhysicsSettings
     /// <summary>World gravity in units per second squared, y up.</summary>
     public Vector2 Gravity { get; }
 
-    public static PhysicsSettings CreateDefault() => new(PhysicsLayers.CreateDefault(), DefaultGravity);
+    public static PhysicsSettings CreateDefault() => new(new PhysicsLayers(), DefaultGravity);
 
     /// <summary>The content's set-up, or the default one when the content has no file.</summary>
     public static PhysicsSettings Load(ContentResources resources)

@@ -30,7 +30,7 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Runtime runtime)
     {
-        Settings = PhysicsSettings.Load(runtime.Resources);
+        Settings = runtime.Options.Physics ?? PhysicsSettings.Load(runtime.Resources);
         _world = new World(Settings.Gravity.ToAether());
         _mirror = new AetherMirror(runtime, _world, Settings.Layers);
         _stepper = new PhysicsStepper(runtime, _mirror);

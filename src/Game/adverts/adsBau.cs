@@ -1,6 +1,7 @@
 using System.Collections;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Routines;
+using Arrowbound.Game.ui;
 
 namespace Arrowbound.Game.adverts;
 
@@ -18,7 +19,7 @@ public sealed class adsBau : Behaviour
     {
         if (adsUmaVez)
             return;
-        adsRivo.instance?.showAds();
+        SingleInstance<adsRivo>.In(Runtime)?.showAds();
         adsUmaVez = true;
         StartRoutine(nameof(adsFalse));
     }

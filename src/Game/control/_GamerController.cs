@@ -1,11 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using Arrowbound.Engine.Audio;
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.Routines;
-using Arrowbound.Engine.Storage;
 using Arrowbound.Engine.UI;
 using Arrowbound.Game.player;
 using Arrowbound.Game.ui;
@@ -241,13 +239,7 @@ public sealed class _GamerController : Behaviour
 
     // ---- saving and loading ------------------------------------------------------------------------
 
-    private string? SlotPath(string? slot)
-    {
-        if (SaveSlots.IsSlotFile(slot))
-            return Path.Combine(Runtime.DataFolder, slot!);
-        Log.Warning($"the stored slot '{slot}' is not a save slot; playing without a save file");
-        return null;
-    }
+    private string? SlotPath(string? slot) => SlotFile.PathOf(Runtime.DataFolder, slot, Log);
 
     public void save()
     {
@@ -269,20 +261,8 @@ public sealed class _GamerController : Behaviour
             foreach (var t in inventario.itemInventario)
                 itemInvetario.Add(t.Name);
         data.itemInventario = itemInvetario;
-        if (path is not null)
-        {
-            try
-            {
-                // Written beside the slot file and renamed over it: a failed save leaves the last one whole.
-                AtomicFile.Write(path, s => SaveGameFile.Write(s, data));
-                FindInstance<marcaSalvar>()?.mostrar();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                // Nothing is written of what the reader would refuse (InvalidDataException): the last save stays whole.
-                Log.Error($"the game cannot be saved to {Path.GetFileName(path)}: {e.Message}");
-            }
-        }
+        if (path is not null && SlotFile.Write(path, data, Log))
+            FindInstance<marcaSalvar>()?.mostrar();
         musicScene();
     }
 
@@ -294,7 +274,7 @@ public sealed class _GamerController : Behaviour
     private void Load(string slot, bool afterNewGame)
     {
         string? path = SlotPath(slot);
-        playerData? data = path is null || !File.Exists(path) ? null : ReadSlot(path);
+        playerData? data = path is null || !File.Exists(path) ? null : SlotFile.Read(path, Log);
         if (data is null)
         {
             // A new game saves and loads again; when that save could not be written, play on from here.
@@ -322,10 +302,8 @@ public sealed class _GamerController : Behaviour
         idioma = data.idioma;
         gold = data.gold;
         idFlechaEquipada = data.idFlechaEquipada;
-        // A save's stocks are brought to the lengths the game reads (missing entries 0): an edited or foreign
-        // save with short arrays would make every frame of the display fail.
-        qtdFlechas = AtLeast(data.qtdFlechas, ArrowKinds);
-        qtdPorcoes = AtLeast(data.qtdPorcoes, 1);
+        qtdFlechas = SlotFile.AtLeast(data.qtdFlechas, ArrowKinds);
+        qtdPorcoes = SlotFile.AtLeast(data.qtdPorcoes, 1);
         var levels = data.aprimoramentoArma ?? [];
         while (levels.Count < aprimoramentoArma.Count)
             levels.Add(0);
@@ -348,15 +326,6 @@ public sealed class _GamerController : Behaviour
     }
 
     private const int ArrowKinds = 5;
-
-    private static int[] AtLeast(int[]? saved, int length)
-    {
-        if (saved is not null && saved.Length >= length)
-            return saved;
-        var sized = new int[length];
-        saved?.CopyTo(sized, 0);
-        return sized;
-    }
 
     private string? WhyNotLoadable(int number)
     {
@@ -386,32 +355,6 @@ public sealed class _GamerController : Behaviour
         if (fase == 2)
             audioController!.trocarMusica(audioController.musicaGreeForest, "", true);
         changeState(GameState.GAMEPLAY);
-    }
-
-    /// <summary>Reads a slot file; one that cannot be read is kept aside under a name that says so, logged,
-    /// and the game goes on as a new game in that slot.</summary>
-    private playerData? ReadSlot(string path)
-    {
-        try
-        {
-            using var stream = File.OpenRead(path);
-            return SaveGameFile.Read(stream);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            string kept = path;
-            try
-            {
-                kept = AtomicFile.KeepAside(path, "damaged");
-            }
-            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"{Path.GetFileName(path)} cannot be moved aside: {move.Message}");
-                return null;
-            }
-            Log.Warning($"save file {Path.GetFileName(path)} cannot be read ({e.Message}); kept as {Path.GetFileName(kept)}, starting a new game");
-            return null;
-        }
     }
 
     private Template? WeaponTemplate(string name)
@@ -524,39 +467,25 @@ public sealed class _GamerController : Behaviour
     public void musicScene()
     {
         int i = Scenes.ActiveNumber;
-        if (i < 0 || i > 43 || i == 1 || audioController is null)
+        if (i < 0 || i > MusicaDasCenas.UltimaCena || i == 1 || audioController is null)
             return;
         var a = audioController;
-        if (i == 0)
+        if (MusicaDasCenas.ETitulo(i))
         {
             a.trocarMusica(a.musicaTitulo, "", false);
             return;
         }
         if (!paraMusica)
             return;
-        if (i is 42 or 43)
+        if (MusicaDasCenas.EFim(i))
         {
             a.volumeMaximoFx = 0;
             a.trocarMusica(a.fimJogo, "", false);
         }
         else
         {
-            a.trocarMusica(MusicOf(i, a), "", false);
+            a.trocarMusica(MusicaDasCenas.De(i, a), "", false);
         }
         paraMusica = false;
     }
-
-    private static AudioClip? MusicOf(int scene, audioController a) => scene switch
-    {
-        2 or 8 => a.musicaGreeForestDois,
-        3 or 5 or 7 or 9 => a.musicaGreeForest,
-        4 or 6 or 10 or 17 or 26 or 37 => a.musicaCaverna,
-        11 or 21 or 31 or 41 => a.musicaBoss,
-        12 or 14 or 16 or 18 or 20 => a.musicaValenciaDois,
-        13 or 15 or 19 => a.musicaValencia,
-        22 or 24 or 28 or 30 => a.musicaFrozenDois,
-        23 or 25 or 27 or 29 => a.musicaFrozen,
-        32 or 34 or 36 or 38 or 40 => a.musicaSakuraDois,
-        _ => a.musicaSakura,
-    };
 }

@@ -20,163 +20,59 @@ namespace Arrowbound.Game.enemies;
 /// </summary>
 /// <remarks>Not derived from <see cref="controleDanoInimigo"/>: it uses nothing of that class, and the
 /// damage behaviour beside it does all the damage work.</remarks>
-public sealed class enemyMago : Behaviour
+public sealed class enemyMago : Recuador
 {
     private static readonly Wait CastDelay = Wait.Seconds(0.5f);
     private static readonly Wait AttackHold = Wait.Seconds(1.5f);
     private static readonly Vector2 Left = new(-1, 0);
     private static readonly Vector2 Right = new(1, 0);
 
-    public audioController? audioController;
-    public _GamerController? _GamerController;
-    public PlayerBehaviour? playerScript;
     public controleDanoInimigo? controleDanoInimigo;
-    public RigidBody? rBody;
-    public Animator? animator;
-    public SpriteRenderer? sRender;
-    public Vector3 dir = new(1, 0, 0);
-    public float velocidadeBase;
-    public float velocidade;
-    public float tempoEsperaIdle;
-    public float tempoRecuo;
     public MagoState currentEnemyState;
     public MagoState stateInicial;
-    public SceneObject? alert;
-    public float distanciaMudarRota;
-    public float distanciaVerPersonagem;
-    public float distanciaAtaque;
-    public float distanciaSairAlerta;
-    public LayerMask layerObstaculos;
-    public LayerMask layerPersonagem;
-    public bool lookLeft;
-    public bool attacking;
-    public int idArma;
-    public SceneObject[] armas = [];
-    public bool ambienteEscuro;
     public SceneObject? posicaoProgetil;
     public Template? progetil;
-    public bool podeAtacar = true;
 
     protected override void OnStart()
     {
-        audioController = FindInstance<audioController>();
-        _GamerController = FindInstance<_GamerController>();
-        playerScript = FindInstance<PlayerBehaviour>();
         controleDanoInimigo = GetComponent<controleDanoInimigo>();
-        rBody = GetComponent<RigidBody>();
-        animator = GetComponent<Animator>();
-        sRender = GetComponent<SpriteRenderer>();
-        CheckContent();
-        if (lookLeft)
-        {
-            Turn();
-            lookLeft = true;
-        }
-        chageState(stateInicial);
-        trocarArma(idArma);
-        changeMaterial((ambienteEscuro ? _GamerController!.luz2D : _GamerController!.padrão2D)!);
-    }
-
-    // A content mistake stops the set-up with a message naming the field (the engine logs it with the
-    // object's path), rather than failing at the first attack, half a second after the mage has begun it.
-    private void CheckContent()
-    {
-        var c = _GamerController;
-        string? problem =
-            armas.Length < 3 ? $"armas needs the 3 weapon poses (it has {armas.Length})"
-            : alert is null ? "alert is not set"
-            : posicaoProgetil is null ? "posicaoProgetil is not set"
+        // Checked before the rest, rather than failing at the first attack, half a second after it has begun.
+        SetUpFighter(nameof(enemyMago),
+            posicaoProgetil is null ? "posicaoProgetil is not set"
             : progetil is null ? "progetil is not set"
-            : c is null ? "no game controller is running"
-            : !WeaponPoses.Knows(c, idArma) ? $"idArma {idArma} is not a weapon of the controller's sprite tables"
-            : null;
-        if (problem is not null)
-            throw new InvalidOperationException($"enemyMago: {problem}");
+            : null);
+        chageState(stateInicial);
+        Dress();
     }
-
-    private bool Sees(float length, LayerMask mask) =>
-        Runtime.Physics.RayCast(Owner.Position, new Vector2(dir.X, dir.Y), length, mask).Hit;
 
     protected override void OnFrame()
     {
         // The mage's only attack lock is its life; without a damage behaviour it never attacks.
         podeAtacar = controleDanoInimigo is { vidaAtual: > 0 };
-        if (currentEnemyState is not (MagoState.ATACK or MagoState.RECUAR))
-        {
-            if (Sees(distanciaVerPersonagem, layerPersonagem))
-                chageState(MagoState.ALERTA);
-            if (currentEnemyState == MagoState.PATRULA && Sees(distanciaMudarRota, layerObstaculos))
-                chageState(MagoState.PARADO);
-        }
-        if (currentEnemyState == MagoState.RECUAR && Sees(distanciaMudarRota, layerObstaculos))
-            Flip();
-        if (currentEnemyState == MagoState.ALERTA && playerScript is not null)
-        {
-            float d = Vector2.Distance(Owner.Position, playerScript.Owner.Position);
-            if (d <= distanciaAtaque)
-                chageState(MagoState.ATACK);
-            else if (d >= distanciaSairAlerta)
-                chageState(MagoState.PARADO);
-        }
-        if (currentEnemyState != MagoState.ALERTA)
-            alert!.SetShown(false);
-        rBody!.Velocity = new Vector2(velocidade, rBody.Velocity.Y);
-        animator!.SetInteger("idAnimation", velocidade != 0 ? 1 : 0);
+        base.OnFrame();
     }
+
+    // MORTE is never entered, so every state the mage is in is one of the shared ones.
+    protected override Mode Now => (Mode)(int)currentEnemyState;
+
+    protected override void Enter(Mode mode) => chageState((MagoState)(int)mode);
 
     public void chageState(MagoState newState)
     {
         currentEnemyState = newState;
-        switch (newState)
-        {
-            case MagoState.PARADO:
-                velocidade = 0;
-                StartRoutine(nameof(idle));
-                break;
-            case MagoState.ALERTA:
-                alert!.SetShown(true);
-                velocidade = velocidadeBase * 1.5f;
-                break;
-            case MagoState.PATRULA:
-                velocidade = velocidadeBase;
-                break;
-            case MagoState.ATACK:
-                if (podeAtacar)
-                {
-                    animator!.SetTrigger("attack");
-                    velocidade = 0;
-                    audioController!.tocarFx(audioController.fxMagia, 1);
-                    StartRoutine(nameof(fimAtaque));
-                }
-                break;
-            case MagoState.RECUAR:
-                velocidade = velocidadeBase;
-                StartRoutine(nameof(recuar));
-                break;
-        }
+        if (newState != MagoState.MORTE)
+            Entering((Mode)(int)newState);
     }
 
-    public void Flip()
-    {
-        lookLeft = !lookLeft;
-        Turn();
-    }
+    // It becomes alert even when it may not attack.
+    protected override bool AlertOnlyWhenFree => false;
 
-    // Mirrors the mage and reverses its rays and both speeds, so a turn reverses the movement at once.
-    private void Turn()
+    protected override void StartAttack()
     {
-        var s = Owner.LocalScale;
-        Owner.LocalScale = new Vector2(-s.X, s.Y);
-        dir.X = -s.X;
-        velocidadeBase = -velocidadeBase;
-        velocidade = -velocidade;
-    }
-
-    public IEnumerator idle()
-    {
-        yield return Wait.Seconds(tempoEsperaIdle);
-        Flip();
-        chageState(MagoState.PATRULA);
+        animator!.SetTrigger("attack");
+        velocidade = 0;
+        audioController!.tocarFx(audioController.fxMagia, 1);
+        StartRoutine(nameof(fimAtaque));
     }
 
     public IEnumerator fimAtaque()
@@ -188,13 +84,6 @@ public sealed class enemyMago : Behaviour
         chageState(MagoState.RECUAR);
     }
 
-    public IEnumerator recuar()
-    {
-        yield return Wait.Seconds(tempoRecuo + 1);
-        Flip();
-        chageState(MagoState.ALERTA);
-    }
-
     /// <summary>Casts one bolt from the staff's tip, flying the way the mage faces.</summary>
     public void acaoAtirar()
     {
@@ -202,36 +91,5 @@ public sealed class enemyMago : Behaviour
         var magia = bolt.GetComponent<Magia>()
             ?? throw new InvalidOperationException($"enemyMago: the bolt template {progetil!.Name} has no Magia");
         magia.inicializar(lookLeft ? Left : Right);
-    }
-
-    public void trocarArma(int id)
-    {
-        WeaponPoses.Dress(armas, _GamerController!, id);
-    }
-
-    public void changeMaterial(Material novoMaterial)
-    {
-        sRender!.Material = novoMaterial;
-        WeaponPoses.Paint(armas, novoMaterial);
-    }
-
-    public void tomeiHit() => chageState(MagoState.PARADO);
-
-    public void attack(int atk)
-    {
-        if (atk == 1)
-            attacking = true;
-        else if (atk == 0)
-        {
-            attacking = false;
-            armas[2].SetShown(false);
-        }
-    }
-
-    public void controleArma(int id)
-    {
-        foreach (var a in armas)
-            a.SetShown(false);
-        armas[id].SetShown(true);
     }
 }

@@ -19,156 +19,43 @@ namespace Arrowbound.Game.enemies;
 /// </summary>
 /// <remarks>Not derived from <see cref="controleDanoInimigo"/>: it uses nothing of that class, and the
 /// damage behaviour beside it does all the damage work.</remarks>
-public sealed class goblin : Behaviour
+public sealed class goblin : Recuador
 {
+    public goblin()
+    {
+        velocidade = 2;
+    }
+
     private static readonly Wait AttackHold = Wait.Seconds(1.5f);
 
-    public audioController? audioController;
-    public _GamerController? _GamerController;
-    public PlayerBehaviour? playerScript;
-    public RigidBody? rBody;
-    public Animator? animator;
-    public SpriteRenderer? sRender;
-    public Vector3 dir = new(1, 0, 0);
-    public float velocidadeBase;
-    public float velocidade = 2;
-    public float tempoEsperaIdle;
-    public float tempoRecuo;
     public enemyState currentEnemyState;
     public enemyState stateInicial;
-    public SceneObject? alert;
-    public float distanciaMudarRota;
-    public float distanciaVerPersonagem;
-    public float distanciaAtaque;
-    public float distanciaSairAlerta;
-    public LayerMask layerObstaculos;
-    public LayerMask layerPersonagem;
-    public bool lookLeft;
-    public bool attacking;
-    public int idArma;
-    public SceneObject[] armas = [];
-    public bool ambienteEscuro;
-    public bool podeAtacar = true;
 
     protected override void OnStart()
     {
-        audioController = FindInstance<audioController>();
-        _GamerController = FindInstance<_GamerController>();
-        playerScript = FindInstance<PlayerBehaviour>();
-        rBody = GetComponent<RigidBody>();
-        animator = GetComponent<Animator>();
-        sRender = GetComponent<SpriteRenderer>();
-        CheckContent();
-        if (lookLeft)
-        {
-            Turn();
-            lookLeft = true;
-        }
+        SetUpFighter(nameof(goblin));
         chageState(stateInicial);
-        trocarArma(idArma);
-        changeMaterial((ambienteEscuro ? _GamerController!.luz2D : _GamerController!.padrão2D)!);
+        Dress();
     }
 
-    // A content mistake stops the set-up with a message naming the field (the engine logs it with the
-    // object's path), rather than failing every frame or at the first attack.
-    private void CheckContent()
-    {
-        var c = _GamerController;
-        string? problem =
-            armas.Length < 3 ? $"armas needs the 3 weapon poses (it has {armas.Length})"
-            : alert is null ? "alert is not set"
-            : c is null ? "no game controller is running"
-            : !WeaponPoses.Knows(c, idArma) ? $"idArma {idArma} is not a weapon of the controller's sprite tables"
-            : null;
-        if (problem is not null)
-            throw new InvalidOperationException($"goblin: {problem}");
-    }
+    protected override Mode Now => (Mode)(int)currentEnemyState;
 
-    private bool Sees(float length, LayerMask mask) =>
-        Runtime.Physics.RayCast(Owner.Position, new Vector2(dir.X, dir.Y), length, mask).Hit;
-
-    protected override void OnFrame()
-    {
-        if (currentEnemyState is not (enemyState.ATACK or enemyState.RECUAR))
-        {
-            if (Sees(distanciaVerPersonagem, layerPersonagem))
-                chageState(enemyState.ALERTA);
-            if (currentEnemyState == enemyState.PATRULA && Sees(distanciaMudarRota, layerObstaculos))
-                chageState(enemyState.PARADO);
-        }
-        if (currentEnemyState == enemyState.RECUAR && Sees(distanciaMudarRota, layerObstaculos))
-            Flip();
-        if (currentEnemyState == enemyState.ALERTA && playerScript is not null)
-        {
-            float d = Vector2.Distance(Owner.Position, playerScript.Owner.Position);
-            if (d <= distanciaAtaque)
-                chageState(enemyState.ATACK);
-            else if (d >= distanciaSairAlerta)
-                chageState(enemyState.PARADO);
-        }
-        if (currentEnemyState != enemyState.ALERTA)
-            alert!.SetShown(false);
-        rBody!.Velocity = new Vector2(velocidade, rBody.Velocity.Y);
-        animator!.SetInteger("idAnimation", velocidade != 0 ? 1 : 0);
-    }
+    protected override void Enter(Mode mode) => chageState((enemyState)(int)mode);
 
     public void chageState(enemyState newState)
     {
         currentEnemyState = newState;
-        switch (newState)
-        {
-            case enemyState.PARADO:
-                velocidade = 0;
-                StartRoutine(nameof(idle));
-                break;
-            case enemyState.ALERTA:
-                if (podeAtacar)
-                {
-                    alert!.SetShown(true);
-                    velocidade = velocidadeBase * 1.5f;
-                }
-                break;
-            case enemyState.PATRULA:
-                velocidade = velocidadeBase;
-                break;
-            case enemyState.ATACK:
-                if (podeAtacar)
-                {
-                    velocidade = 0;
-                    animator!.SetTrigger("attack");
-                    audioController!.tocarFx(audioController.fxSword, 1);
-                    StartRoutine(nameof(fimAtaque));
-                    podeAtacar = false;
-                }
-                break;
-            case enemyState.RECUAR:
-                velocidade = velocidadeBase;
-                StartRoutine(nameof(recuar));
-                break;
-        }
+        Entering((Mode)(int)newState);
     }
 
-    public void Flip()
+    // One attack at a time: the lock opens again once it has backed off a while.
+    protected override void StartAttack()
     {
-        lookLeft = !lookLeft;
-        Turn();
-    }
-
-    // Mirrors the goblin and reverses its rays and both speeds, so a turn reverses the movement at once.
-    private void Turn()
-    {
-        var s = Owner.LocalScale;
-        Owner.LocalScale = new Vector2(-s.X, s.Y);
-        dir.X = -s.X;
-        velocidadeBase = -velocidadeBase;
-        velocidade = -velocidade;
-    }
-
-    public IEnumerator idle()
-    {
-        yield return Wait.Seconds(tempoEsperaIdle);
-        Flip();
-        chageState(enemyState.PATRULA);
+        velocidade = 0;
+        animator!.SetTrigger("attack");
+        audioController!.tocarFx(audioController.fxSword, 1);
+        StartRoutine(nameof(fimAtaque));
+        podeAtacar = false;
     }
 
     public IEnumerator fimAtaque()
@@ -178,43 +65,5 @@ public sealed class goblin : Behaviour
         chageState(enemyState.RECUAR);
         yield return AttackHold;
         podeAtacar = true;
-    }
-
-    public IEnumerator recuar()
-    {
-        yield return Wait.Seconds(tempoRecuo + 1);
-        Flip();
-        chageState(enemyState.ALERTA);
-    }
-
-    public void trocarArma(int id)
-    {
-        WeaponPoses.Dress(armas, _GamerController!, id);
-    }
-
-    public void changeMaterial(Material novoMaterial)
-    {
-        sRender!.Material = novoMaterial;
-        WeaponPoses.Paint(armas, novoMaterial);
-    }
-
-    public void tomeiHit() => chageState(enemyState.PARADO);
-
-    public void attack(int atk)
-    {
-        if (atk == 1)
-            attacking = true;
-        else if (atk == 0)
-        {
-            attacking = false;
-            armas[2].SetShown(false);
-        }
-    }
-
-    public void controleArma(int id)
-    {
-        foreach (var a in armas)
-            a.SetShown(false);
-        armas[id].SetShown(true);
     }
 }

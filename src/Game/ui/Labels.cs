@@ -13,6 +13,17 @@ internal static class Labels
 
     public static void Set(TextLabel? label, string text) => label!.Text = text;
 
+    /// <summary>The settings panel's labels and the button that opens it, alike on the title and in play.</summary>
+    public static void SetSettings(int language, Button? open, TextLabel? title, TextLabel? music, TextLabel? effects, Button? back, string backText)
+    {
+        string settings = Pick(language, "CONFIGURAR", "SETTINGS", "CONFIGURACION");
+        Set(open, settings);
+        Set(title, settings);
+        Set(music, Pick(language, "VOLUME MUSICA", "MUSIC VOLUME", "VOLUMEN MUSICAL"));
+        Set(effects, Pick(language, "VOLUME EFEITOS SONOROS", "SOUND EFFECT VOLUME", "VOLUMEN DE EFECTOS"));
+        Set(back, backText);
+    }
+
     /// <summary>After a language change: the panels translated outside the two fixed tables write themselves
     /// again.</summary>
     public static void RefreshOthers(Runtime runtime)

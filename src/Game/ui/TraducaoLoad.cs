@@ -38,7 +38,6 @@ public sealed class TraducaoLoad : Behaviour
         if (l is < 0 or > 2)
             return;
         Labels.Set(carregando, Labels.Pick(l, "CARREGANDO...", "LOADING...", "CARGANDO..."));
-        Labels.Set(btnConfigurar, Labels.Pick(l, "CONFIGURAR", "SETTINGS", "CONFIGURACION"));
         Labels.Set(btnInventario, Labels.Pick(l, "INVENTARIO ", "INVENTORY", "INVENTARIO"));
         Labels.Set(btnFecharJogo, Labels.Pick(l, "FECHAR JOGO", "EXIT GAME", "CERRAR JUEGO"));
         Labels.Set(btnAnuncio, Labels.Pick(l, "FLECHAS GRATIS", "FREE ARROWS", "FLECHAS GRATUITAS"));
@@ -46,9 +45,6 @@ public sealed class TraducaoLoad : Behaviour
         Labels.Set(agua, Labels.Pick(l, "ESPIRITO DA AGUA", "SPIRIT OF WATER", "ESPIRITU DE AGUA"));
         Labels.Set(trovao, Labels.Pick(l, "ESPIRITO DO TROVAO", "SPIRIT OF THUNDER", "ESPIRITU DEL TRUENO"));
         Labels.Set(Natureza, Labels.Pick(l, "ESPIRITO DA NATUREZA", "SPIRIT OF NATURE", "ESPIRITU DE NATURALEZA"));
-        Labels.Set(voltarConf, Labels.Pick(l, voltarBR, voltarEN, voltarES));
-        Labels.Set(configurar, Labels.Pick(l, "CONFIGURAR", "SETTINGS", "CONFIGURACION"));
-        Labels.Set(volumeMusica, Labels.Pick(l, "VOLUME MUSICA", "MUSIC VOLUME", "VOLUMEN MUSICAL"));
-        Labels.Set(volumeEfeito, Labels.Pick(l, "VOLUME EFEITOS SONOROS", "SOUND EFFECT VOLUME", "VOLUMEN DE EFECTOS"));
+        Labels.SetSettings(l, btnConfigurar, configurar, volumeMusica, volumeEfeito, voltarConf, Labels.Pick(l, voltarBR, voltarEN, voltarES));
     }
 }

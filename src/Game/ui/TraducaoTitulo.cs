@@ -58,7 +58,6 @@ public sealed class TraducaoTitulo : Behaviour
         string back = language switch { 0 => voltarBR, 1 => voltarEN, _ => voltarES };
         Labels.Set(btnNovoJogo, Labels.Pick(language, "NOVO JOGO", "NEW GAME", "NUEVO JUEGO"));
         Labels.Set(btnCarregar, Labels.Pick(language, "CARREGAR", "LOAD GAME", "CARGAR"));
-        Labels.Set(btnConfigurar, Labels.Pick(language, "CONFIGURAR", "SETTINGS", "CONFIGURACION"));
         Labels.Set(voltar, back);
         Labels.Set(txtNovoJojo, Labels.Pick(language, "NOVO JOGO", "NEW GAME", "NUEVO JUEGO"));
         string sure = Labels.Pick(language, "CERTEZA", "ARE YOU SURE?", "SEGURO");
@@ -67,10 +66,7 @@ public sealed class TraducaoTitulo : Behaviour
         Labels.Set(certeza2, sure);
         Labels.Set(voltarC, back);
         Labels.Set(carregarJogo, Labels.Pick(language, "CARREGAR", "LOAD GAME", "CARGAR"));
-        Labels.Set(voltarConf, back);
-        Labels.Set(configurar, Labels.Pick(language, "CONFIGURAR", "SETTINGS", "CONFIGURACION"));
-        Labels.Set(volumeMusica, Labels.Pick(language, "VOLUME MUSICA", "MUSIC VOLUME", "VOLUMEN MUSICAL"));
-        Labels.Set(volumeEfeito, Labels.Pick(language, "VOLUME EFEITOS SONOROS", "SOUND EFFECT VOLUME", "VOLUMEN DE EFECTOS"));
+        Labels.SetSettings(language, btnConfigurar, configurar, volumeMusica, volumeEfeito, voltarConf, back);
         Labels.Set(voltarP, back);
         Labels.Set(inciarJogo, Labels.Pick(language, "INICIAR JOGO", "START GAME", "INICIAR JUEGO"));
         Labels.RefreshOthers(Runtime);

@@ -3,6 +3,7 @@ using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Routines;
 using Arrowbound.Game.adverts;
 using Arrowbound.Game.control;
+using Arrowbound.Game.ui;
 
 namespace Arrowbound.Game.world;
 
@@ -38,27 +39,15 @@ public sealed class mudarCena : Behaviour
     {
         if (!adsUmaVez)
         {
-            adsRivo.instance?.showAds();
+            SingleInstance<adsRivo>.In(Runtime)?.showAds();
             adsUmaVez = true;
             StartRoutine(nameof(adsFalse));
         }
         StartRoutine(nameof(mudancaCena));
     }
 
-    public IEnumerator mudancaCena()
-    {
-        // A way to a scene that cannot be loaded would leave the screen dark for good: it stays shut.
-        if (Scenes.CannotLoad(scenaDestino) is { } why)
-        {
-            Log.Warning($"the passage to {scenaDestino} leads nowhere yet: {why}");
-            yield break;
-        }
-        var cover = Passage.Cover(this, fade);
-        cover.fadeIn();
-        yield return Passage.UntilCovered(cover);
-        _GamerController!.paraMusica = true;
-        Scenes.Load(scenaDestino);
-    }
+    public IEnumerator mudancaCena() =>
+        Passage.LeadOn(this, fade, scenaDestino, "the passage", beforeLoad: () => _GamerController!.paraMusica = true);
 
     public IEnumerator adsFalse()
     {

@@ -44,17 +44,6 @@ public sealed class teleBoss : Behaviour
         StartRoutine(nameof(mudancaCena));
     }
 
-    public IEnumerator mudancaCena()
-    {
-        if (Scenes.CannotLoad(scenaDestino) is { } why)
-        {
-            Log.Warning($"the way on from the arena to {scenaDestino} leads nowhere yet: {why}");
-            yield break;
-        }
-        var cover = Passage.Cover(this, fade);
-        cover.fadeIn();
-        yield return Passage.UntilCovered(cover);
-        Scenes.Load(scenaDestino);
-        _GamerController!.salvar = true;
-    }
+    public IEnumerator mudancaCena() =>
+        Passage.LeadOn(this, fade, scenaDestino, "the way on from the arena", afterLoad: () => _GamerController!.salvar = true);
 }

@@ -13,7 +13,7 @@ internal sealed class EngineRig : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("arrowbound-rig-").FullName;
         Log = new Log { ConsoleEnabled = false };
-        Runtime = new Runtime(new RuntimeOptions { ContentRoot = Folder, DataFolder = Folder, Log = Log });
+        Runtime = new Runtime(new RuntimeOptions { ContentRoot = Folder, DataFolder = Folder, Log = Log, Physics = ShippedPhysics.Settings });
         Host = new HeadlessHost(Runtime);
     }
 

@@ -20,6 +20,7 @@ public sealed class ContentFixture : IDisposable
             DataFolder = _data,
             Log = new Log { ConsoleEnabled = false },
         });
+        Runtime.Components.Register(typeof(ContentFixture).Assembly);
         Loader = ContentSetup.Install(Runtime);
     }
 

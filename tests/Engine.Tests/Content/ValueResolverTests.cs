@@ -124,4 +124,19 @@ public sealed class ValueResolverTests : IDisposable
         var e = Assert.Throws<ContentValueException>(() => _content.Loader.Resolvers.Resolve(bad.RootElement, typeof(FixtureArrow), context));
         Assert.Equal("/root/Empty has no FixtureArrow", e.Message);
     }
+
+    private sealed record Odd(int Value);
+
+    [Fact]
+    public void A_resolver_registered_for_one_runtime_is_not_seen_by_another_and_both_know_the_standard_ones()
+    {
+        using var other = new ContentFixture();
+
+        _content.Loader.Resolvers.Register<Odd>((v, _) => new Odd(v.GetInt32()));
+
+        Assert.True(_content.Loader.Resolvers.Handles(typeof(Odd)));
+        Assert.False(other.Loader.Resolvers.Handles(typeof(Odd)));
+        Assert.True(other.Loader.Resolvers.Handles(typeof(Vector2)));
+        Assert.False(ValueResolvers.Create().Handles(typeof(Odd)));
+    }
 }

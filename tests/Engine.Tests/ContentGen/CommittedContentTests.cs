@@ -29,7 +29,8 @@ public sealed class CommittedContentTests
                    "trapper_stand", "trapper_talk", "herbalist_stand", "herbalist_talk", "gardener_stand", "gardener_talk", "monk_stand", "monk_talk"], [] },
         { "scenery", [], ["snowPine", "snowPineSmall", "snowRock", "iceCrystal", "icicles", "snowHut", "campfire",
                           "blossomTree", "blossomTreeSmall", "lantern", "stoneLantern", "bridgeRail", "shrine", "bamboo",
-                          "ruinPillar", "flowerBed", "campTent", "banner"] },
+                          "ruinPillar", "flowerBed", "campTent", "banner",
+                          "townWell", "townWindmill", "townFountain", "townBellTower", "townStatue", "townMarket", "townWatchtower", "townGate"] },
         { "spirits", ["fire", "water", "thunder", "nature"], [] },
         { "platforms", [], [.. Regions.Select(r => "platform_" + r)] },
         { "ui", [], ["panel", "button", "button_focus", "button_pressed", "button_disabled", "slider_track", "slider_fill", "slider_knob",
@@ -37,6 +38,8 @@ public sealed class CommittedContentTests
         { "title", [], ["logo", "backdrop"] },
         { "bg_forest", [], ["far", "mid", "near"] },
         { "bg_snow", [], ["far", "mid", "near"] },
+        { "bg_town1", [], ["far", "mid"] },
+        { "bg_town8", [], ["far", "mid"] },
     };
 
     [Theory]

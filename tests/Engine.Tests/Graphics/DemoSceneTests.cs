@@ -1,5 +1,5 @@
+using Arrowbound.Demo;
 using Arrowbound.Engine.Graphics;
-using Arrowbound.Engine.Raylib;
 
 namespace Arrowbound.Engine.Tests.Graphics;
 

@@ -10,7 +10,7 @@ internal sealed class GraphicsFixture : IDisposable
     public GraphicsFixture()
     {
         Folder = Directory.CreateTempSubdirectory("arrowbound-gfx").FullName;
-        Runtime = new Runtime(new RuntimeOptions { ContentRoot = Folder, DataFolder = Folder, Log = new Log { ConsoleEnabled = false } });
+        Runtime = new Runtime(new RuntimeOptions { ContentRoot = Folder, DataFolder = Folder, Log = new Log { ConsoleEnabled = false }, Physics = ShippedPhysics.Settings });
         Host = new HeadlessHost(Runtime);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Arrowbound.Engine.Raylib;
+using Arrowbound.Game;
 
 namespace Arrowbound.Engine.Tests.Graphics;
 
@@ -36,8 +37,7 @@ public class WindowLayoutTests
         // The hearts, arrows, potions, purse, boss bar and conversation box all sit in the top 160 pixels.
         Assert.True(box.Y >= 160 && box.Y + box.Height <= VirtualScreen.Height);
         Assert.True(box.X >= 0 && box.X + box.Width <= VirtualScreen.Width);
-        using var ui = new EngineRig();
-        foreach (var c in ui.Runtime.Ui.TouchControls.Controls)
+        foreach (var c in GameSetup.TouchLayout())
         {
             float nearestX = Math.Clamp(c.Centre.X, box.X, box.X + box.Width), nearestY = Math.Clamp(c.Centre.Y, box.Y, box.Y + box.Height);
             Assert.True(Vector2.Distance(new(nearestX, nearestY), c.Centre) > c.Radius, $"the overlay covers the {c.Label} control");

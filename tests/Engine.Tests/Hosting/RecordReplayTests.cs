@@ -113,6 +113,21 @@ public sealed class RecordReplayTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_folder, "s.json")));
     }
 
+    [Fact]
+    public void An_empty_scene_list_ends_the_run_at_once_saying_there_is_nothing_to_play()
+    {
+        string scenes = Path.Combine(_folder, "content", "scenes");
+        Directory.CreateDirectory(scenes);
+        File.WriteAllText(Path.Combine(scenes, "scenes.json"), """{ "scenes": [] }""");
+        string data = Path.Combine(_folder, "data");
+        var options = new HostOptions { Headless = true, Frames = 5, ContentDir = Path.Combine(_folder, "content"), DataDir = data, StateOut = Path.Combine(_folder, "s.json") };
+
+        Assert.Equal(1, Launcher.Run(options));
+
+        Assert.Contains("holds no scene: there is nothing to play", File.ReadAllText(Path.Combine(data, "arrowbound.log")), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_folder, "s.json")));
+    }
+
     [Theory]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number")]

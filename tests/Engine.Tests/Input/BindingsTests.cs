@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Arrowbound.Game;
 using Arrowbound.Engine.Input;
 
 namespace Arrowbound.Engine.Tests.Input;
@@ -9,7 +10,7 @@ public class BindingsTests
     {
         var rig = new EngineRig();
         var device = new FakeDevice();
-        rig.Runtime.Input.AddSource(new BindingsSource(bindings ?? Bindings.Defaults(), device));
+        rig.Runtime.Input.AddSource(new BindingsSource(bindings ?? GameSetup.DefaultBindings(), device));
         return (rig, device);
     }
 
@@ -89,14 +90,14 @@ public class BindingsTests
     {
         using var rig = new EngineRig();
         var settings = rig.Runtime.Settings;
-        var loaded = Bindings.Load(settings, rig.Log);
-        Assert.Equal(Bindings.Defaults().ToJson().ToJsonString(), loaded.ToJson().ToJsonString());
+        var loaded = Bindings.Load(GameSetup.DefaultBindings(), settings, rig.Log);
+        Assert.Equal(GameSetup.DefaultBindings().ToJson().ToJsonString(), loaded.ToJson().ToJsonString());
 
         loaded.Set(BindingsGroup.Buttons, "Jump", ["K", "PAD_B"]);
         loaded.SetAxis("Horizontal", ["J"], ["L"]);
         loaded.Save(settings);
         settings.Flush();
-        var again = Bindings.Load(new Arrowbound.Engine.Storage.StoredSettings(settings.FilePath, rig.Log), rig.Log);
+        var again = Bindings.Load(GameSetup.DefaultBindings(), new Arrowbound.Engine.Storage.StoredSettings(settings.FilePath, rig.Log), rig.Log);
         Assert.Equal(["K", "PAD_B"], again.Controls(BindingsGroup.Buttons, "Jump"));
         Assert.Equal(["J"], again.AxisControls("Horizontal").Negative);
         Assert.Equal(["J", "Z", "PAD_X"], again.Controls(BindingsGroup.Buttons, "Acao1"));
@@ -114,7 +115,7 @@ public class BindingsTests
     {
         using var rig = new EngineRig();
         rig.Runtime.Settings.SetSection(Bindings.SectionName, JsonNode.Parse(section)!);
-        var bindings = Bindings.Load(rig.Runtime.Settings, rig.Log);
+        var bindings = Bindings.Load(GameSetup.DefaultBindings(), rig.Runtime.Settings, rig.Log);
         Assert.Single(rig.Warnings, l => l.Contains(warning, StringComparison.Ordinal));
         var jump = bindings.Controls(BindingsGroup.Buttons, "Jump");
         Assert.Equal(section.Contains("SPAC\"", StringComparison.Ordinal) ? ["K"] : ["SPACE", "W", "UP", "PAD_A"], jump);
@@ -122,9 +123,25 @@ public class BindingsTests
     }
 
     [Fact]
+    public void The_engine_alone_binds_no_input_name_and_shows_no_control_until_the_game_set_up_gives_its_own_under_the_stored_ones()
+    {
+        using var rig = new EngineRig();
+        Assert.Empty(rig.Runtime.Bindings.Names(BindingsGroup.Buttons));
+        Assert.Empty(rig.Runtime.Bindings.AxisNames);
+        Assert.Empty(rig.Runtime.Ui.TouchControls.Controls);
+
+        rig.Runtime.Settings.SetSection(Bindings.SectionName, JsonNode.Parse("""{ "buttons": { "Jump": ["K"] } }""")!);
+        GameSetup.Install(rig.Runtime);
+
+        Assert.Equal(["K"], rig.Runtime.Bindings.Controls(BindingsGroup.Buttons, "Jump"));
+        Assert.Equal(["J", "Z", "PAD_X"], rig.Runtime.Bindings.Controls(BindingsGroup.Buttons, "Acao1"));
+        Assert.Equal(["<", ">", "JUMP", "ATK", "USE", "POT", "ARW"], rig.Runtime.Ui.TouchControls.Controls.Select(c => c.Label));
+    }
+
+    [Fact]
     public void Binding_an_unknown_control_in_code_is_refused()
     {
-        var b = Bindings.Defaults();
+        var b = GameSetup.DefaultBindings();
         Assert.Throws<ArgumentException>(() => b.Set(BindingsGroup.Buttons, "Jump", ["SPACEBAR"]));
         Assert.Equal(["SPACE", "W", "UP", "PAD_A"], b.Controls(BindingsGroup.Buttons, "Jump"));
     }

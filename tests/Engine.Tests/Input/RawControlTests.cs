@@ -1,3 +1,4 @@
+using Arrowbound.Game;
 using Arrowbound.Engine.Input;
 
 namespace Arrowbound.Engine.Tests.Input;
@@ -14,7 +15,7 @@ public class RawControlTests
     {
         using var rig = new EngineRig();
         var device = new FakeDevice();
-        rig.Runtime.Input.AddSource(new BindingsSource(Bindings.Defaults(), device));
+        rig.Runtime.Input.AddSource(new BindingsSource(GameSetup.DefaultBindings(), device));
         rig.Step();
         Assert.Null(rig.Runtime.Input.ControlDown());
         device.Hold(control, 0.9f);
@@ -30,7 +31,7 @@ public class RawControlTests
     {
         using var rig = new EngineRig();
         var device = new FakeDevice();
-        rig.Runtime.Input.AddSource(new BindingsSource(Bindings.Defaults(), device));
+        rig.Runtime.Input.AddSource(new BindingsSource(GameSetup.DefaultBindings(), device));
         device.Hold("PAD_LSTICK_LEFT", 0.3f);
         rig.Step();
         Assert.Null(rig.Runtime.Input.ControlDown());
@@ -56,10 +57,13 @@ public class RawControlTests
     [Fact]
     public void Reset_to_defaults_undoes_every_rebinding_on_the_same_bindings()
     {
-        var b = Bindings.Defaults();
+        using var rig = new EngineRig();
+        var b = rig.Runtime.Bindings;
+        b.UseDefaults(GameSetup.DefaultBindings(), rig.Runtime.Settings);
         b.Set(BindingsGroup.Buttons, "Jump", ["C"]);
         b.SetAxis("Horizontal", ["F"], ["G"]);
         b.ResetToDefaults();
-        Assert.Equal(Bindings.Defaults().ToJson().ToJsonString(), b.ToJson().ToJsonString());
+        Assert.Same(rig.Runtime.Bindings, b);
+        Assert.Equal(GameSetup.DefaultBindings().ToJson().ToJsonString(), b.ToJson().ToJsonString());
     }
 }

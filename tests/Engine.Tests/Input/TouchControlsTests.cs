@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arrowbound.Game;
 using Arrowbound.Engine.Input;
 
 namespace Arrowbound.Engine.Tests.Input;
@@ -11,8 +12,9 @@ public class TouchControlsTests
     public void The_on_screen_jump_button_and_the_space_key_both_give_Jump_down_this_frame(string way)
     {
         using var rig = new EngineRig();
+        rig.Runtime.Ui.TouchControls.Layout(GameSetup.TouchLayout());
         var device = new FakeDevice();
-        rig.Runtime.Input.AddSource(new BindingsSource(Bindings.Defaults(), device));
+        rig.Runtime.Input.AddSource(new BindingsSource(GameSetup.DefaultBindings(), device));
         var jump = rig.Runtime.Ui.TouchControls.Find("Jump")!;
         rig.Step();
         if (way == "touch")
@@ -30,6 +32,7 @@ public class TouchControlsTests
     public void A_touch_beside_the_circle_presses_nothing_and_the_controls_stay_hidden_until_one_is_touched()
     {
         using var rig = new EngineRig();
+        rig.Runtime.Ui.TouchControls.Layout(GameSetup.TouchLayout());
         var touch = rig.Runtime.Ui.TouchControls;
         var jump = touch.Find("Jump")!;
         rig.Runtime.Ui.Pointer.Set(jump.Centre + new Vector2(0, -(jump.Radius + 2)), down: true);
@@ -56,6 +59,7 @@ public class TouchControlsTests
     public void A_thumb_slides_between_the_arrows_while_another_finger_jumps()
     {
         using var rig = new EngineRig();
+        rig.Runtime.Ui.TouchControls.Layout(GameSetup.TouchLayout());
         var touch = rig.Runtime.Ui.TouchControls;
         var pointer = rig.Runtime.Ui.Pointer;
         var left = touch.Find("Horizontal", TouchControlKind.AxisNegative)!;
@@ -82,9 +86,29 @@ public class TouchControlsTests
     }
 
     [Fact]
+    public void A_layout_of_other_names_feeds_those_names_and_no_other()
+    {
+        using var rig = new EngineRig();
+        var touch = rig.Runtime.Ui.TouchControls;
+        touch.Layout([
+            new TouchControl("Climb", TouchControlKind.AxisPositive, new Vector2(100, 100), 20, "^"),
+            new TouchControl("Dash", TouchControlKind.Button, new Vector2(300, 100), 20, "GO"),
+        ]);
+        var pointer = rig.Runtime.Ui.Pointer;
+
+        pointer.Add(3, new Vector2(100, 100));
+        pointer.Add(4, new Vector2(300, 100));
+        rig.Step();
+
+        Assert.Equal((1f, true), (rig.Runtime.Input.GetAxis("Climb"), rig.Runtime.Input.GetButtonDown("Dash")));
+        Assert.Equal((0f, false), (rig.Runtime.Input.GetAxis("Horizontal"), rig.Runtime.Input.GetButton("Jump")));
+    }
+
+    [Fact]
     public void A_usable_button_over_a_control_gets_the_touch_and_an_unusable_one_lets_it_through()
     {
         using var rig = new EngineRig();
+        rig.Runtime.Ui.TouchControls.Layout(GameSetup.TouchLayout());
         var jump = rig.Runtime.Ui.TouchControls.Find("Jump")!;
         var canvas = new Arrowbound.Engine.Core.SceneObject("canvas");
         canvas.AddComponent(new Arrowbound.Engine.UI.Canvas());
@@ -114,6 +138,7 @@ public class TouchControlsTests
     public void Switched_off_controls_feed_and_claim_nothing()
     {
         using var rig = new EngineRig();
+        rig.Runtime.Ui.TouchControls.Layout(GameSetup.TouchLayout());
         var touch = rig.Runtime.Ui.TouchControls;
         touch.Enabled = false;
         rig.Runtime.Ui.Pointer.Set(touch.Find("Acao1")!.Centre, down: true);

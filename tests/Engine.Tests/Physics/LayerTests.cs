@@ -5,7 +5,7 @@ namespace Arrowbound.Engine.Tests.Physics;
 
 public class LayerTests
 {
-    private static readonly PhysicsLayers Layers = PhysicsLayers.CreateDefault();
+    private static readonly PhysicsLayers Layers = ShippedPhysics.Settings.Layers;
 
     [Theory]
     [InlineData("Ground,Player", new[] { "Ground", "Player" })]
@@ -33,7 +33,7 @@ public class LayerTests
     }
 
     [Fact]
-    public void The_default_set_starts_with_Default_and_queries_skip_IgnoreQueries()
+    public void The_shipped_set_starts_with_Default_and_queries_skip_IgnoreQueries()
     {
         Assert.Equal("Default", Layers.NameOf(0));
         int ignore = Layers.IndexOf(PhysicsLayers.IgnoreQueriesLayerName);
@@ -54,19 +54,20 @@ public class LayerTests
     }
 
     [Fact]
-    public void The_shipped_layer_file_matches_the_default_set()
+    public void Without_a_layer_file_there_is_only_Default_colliding_with_everything_and_the_game_layers_come_from_its_content()
     {
+        var bare = PhysicsSettings.CreateDefault();
+        Assert.Equal(("Default", null, -1), (bare.Layers.NameOf(0), bare.Layers.NameOf(1), bare.Layers.IndexOf("Ground")));
+        Assert.True(bare.Layers.Collide(0, 0));
+        Assert.Equal(LayerMask.Everything, bare.Layers.DefaultQueryMask);
+
         string file = FindContent("physics/layers.json");
         var shipped = PhysicsSettings.Parse(File.ReadAllText(file), "physics/layers.json");
-        var builtIn = PhysicsSettings.CreateDefault();
-
-        Assert.Equal(builtIn.Gravity, shipped.Gravity);
-        for (int a = 0; a < PhysicsLayers.MaxLayers; a++)
-        {
-            Assert.Equal(builtIn.Layers.NameOf(a), shipped.Layers.NameOf(a));
-            for (int b = 0; b < PhysicsLayers.MaxLayers; b++)
-                Assert.Equal(builtIn.Layers.Collide(a, b), shipped.Layers.Collide(a, b));
-        }
+        Assert.Equal(PhysicsSettings.DefaultGravity, shipped.Gravity);
+        Assert.Equal(["Default", "IgnoreQueries", "Ground", "Player", "Enemy", "Arrow", "Pickup", "Interaction", "EnemyAttack", "Platform", "PlayerSensor"],
+            Enumerable.Range(0, 11).Select(shipped.Layers.NameOf));
+        Assert.False(shipped.Layers.Collide(shipped.Layers.IndexOf("Arrow"), shipped.Layers.IndexOf("Player")));
+        Assert.True(shipped.Layers.Collide(shipped.Layers.IndexOf("Arrow"), shipped.Layers.IndexOf("Enemy")));
     }
 
     private static string FindContent(string relative)

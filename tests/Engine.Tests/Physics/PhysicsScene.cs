@@ -19,7 +19,7 @@ internal sealed class PhysicsScene : IDisposable
             File.WriteAllText(Path.Combine(_dir, "physics", "layers.json"), layersJson);
         }
         Log = new Log { ConsoleEnabled = false };
-        Runtime = new Runtime(new RuntimeOptions { ContentRoot = _dir, DataFolder = _dir, Log = Log });
+        Runtime = new Runtime(new RuntimeOptions { ContentRoot = _dir, DataFolder = _dir, Log = Log, Physics = layersJson is null ? ShippedPhysics.Settings : null });
     }
 
     public Runtime Runtime { get; }

@@ -8,9 +8,15 @@ internal static class AppProcess
 {
     public sealed record Result(int ExitCode, string Output);
 
-    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120)
+    /// <summary>The game.</summary>
+    public const string Game = "arrowbound.dll";
+
+    /// <summary>The engine's demo: the window on a scene built in code, no game.</summary>
+    public const string Demo = "Arrowbound.Demo.dll";
+
+    public static Result Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120, string program = Game)
     {
-        string app = Path.Combine(AppContext.BaseDirectory, "arrowbound.dll");
+        string app = Path.Combine(AppContext.BaseDirectory, program);
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,

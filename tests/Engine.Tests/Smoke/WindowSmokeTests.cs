@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Arrowbound.Demo;
 using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.Raylib;
 using Xunit.Abstractions;
@@ -6,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Arrowbound.Engine.Tests.Smoke;
 
-/// <summary>Opens the real window on the built-in test scene, renders frames and checks the screenshot.</summary>
+/// <summary>Opens the real window on the engine demo's scene, renders frames and checks the screenshot.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly ITestOutputHelper _out;
@@ -16,13 +17,11 @@ public sealed class WindowSmokeTests : IDisposable
 
     private string Content => Path.Combine(_folder, "content");
 
-    /// <summary>A content folder with an empty scene list (so the test scene is shown) and its sprite sheet as
-    /// files, so the window loads the PNG through the content path.</summary>
+    /// <summary>A content folder holding the demo's sprite sheet as files, so the window loads the PNG through
+    /// the content path.</summary>
     private void WriteFixture()
     {
-        Directory.CreateDirectory(Path.Combine(Content, "scenes"));
         Directory.CreateDirectory(Path.Combine(Content, "sprites"));
-        File.WriteAllText(Path.Combine(Content, "scenes", "scenes.json"), "{ \"scenes\": [] }");
         var sheet = DemoArt.Build();
         File.WriteAllBytes(Path.Combine(Content, "sprites", "demo.png"), sheet.ImagePng!);
         var frames = new JsonArray();
@@ -51,7 +50,7 @@ public sealed class WindowSmokeTests : IDisposable
         string shot = Path.Combine(_folder, "shots", "frame30.png");
         string state = Path.Combine(_folder, "state.json");
 
-        var run = AppProcess.Run(["--content", Content, "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--at-frame", "30", "--state-out", state]);
+        var run = AppProcess.Run(["--content", Content, "--data-dir", Path.Combine(_folder, "data"), "--screenshot", shot, "--at-frame", "30", "--state-out", state], program: AppProcess.Demo);
         _out.WriteLine(run.Output);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
@@ -92,12 +91,26 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
+    public void On_the_fixed_step_two_windowed_runs_give_the_same_screenshot()
+    {
+        WriteFixture();
+        string[] shots = [Path.Combine(_folder, "a.png"), Path.Combine(_folder, "b.png")];
+        foreach (var shot in shots)
+        {
+            var run = AppProcess.Run(["--content", Content, "--data-dir", Path.Combine(_folder, "data"), "--fixed-step", "--screenshot", shot, "--at-frame", "45"], program: AppProcess.Demo);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+        }
+
+        Assert.Equal(File.ReadAllBytes(shots[0]), File.ReadAllBytes(shots[1]));
+    }
+
+    [WindowFact]
     public void A_screenshot_frame_the_run_never_reaches_is_an_error()
     {
         WriteFixture();
         string shot = Path.Combine(_folder, "never.png");
 
-        var run = AppProcess.Run(["--content", Content, "--data-dir", Path.Combine(_folder, "data"), "--frames", "10", "--screenshot", shot, "--at-frame", "50"]);
+        var run = AppProcess.Run(["--content", Content, "--data-dir", Path.Combine(_folder, "data"), "--frames", "10", "--screenshot", shot, "--at-frame", "50"], program: AppProcess.Demo);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("no screenshot was written", run.Output, StringComparison.Ordinal);
@@ -110,7 +123,7 @@ public sealed class WindowSmokeTests : IDisposable
         WriteFixture();
 
         var run = AppProcess.Run(["--content", Content, "--data-dir", Path.Combine(_folder, "data"), "--frames", "5"],
-            env => { env.Remove("DISPLAY"); env.Remove("WAYLAND_DISPLAY"); });
+            env => { env.Remove("DISPLAY"); env.Remove("WAYLAND_DISPLAY"); }, program: AppProcess.Demo);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("no display", run.Output, StringComparison.Ordinal);

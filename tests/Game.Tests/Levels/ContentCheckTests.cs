@@ -54,8 +54,8 @@ public class ContentCheckTests
                 Property(Object(map, 3028), "nomeArquivoXml", "string", "padeira.xml"); // the smith speaks the baker's lines
                 var coins = Layer(map, "Coletaveis");
                 coins.Add(Point(9001, "buried", "templates/moeda", 96, 400)); // in the street's rock
-                coins.Add(Point(9002, "aloft", "templates/moeda", 2688, 16)); // high over the staked pit
-                coins.Add(Point(9004, "staked", "templates/moeda", 2688, 410)); // among the stakes
+                coins.Add(Point(9002, "aloft", "templates/moeda", 136 * 32, 16)); // high over the staked pit
+                coins.Add(Point(9004, "staked", "templates/moeda", 136 * 32, 410)); // among the stakes
                 // Off-screen markers: one names a coin and switches an entry it has not got; one is sound.
                 var wrong = Point(9003, "wrongMarker", "templates/otimizar", 2400, 352);
                 Property(wrong, "monstros[0]", "object", 9001);
@@ -65,8 +65,8 @@ public class ContentCheckTests
                 Property(sound, "monstros[0]", "object", 3036);
                 Layer(map, "Inimigos").Add(wrong);
                 Layer(map, "Inimigos").Add(sound);
-                // A goblin's beat cut to five tiles, and an exception the level source declares that excuses nothing.
-                Object(map, 3037)["x"] = 88 * 32;
+                // A goblin's beat cut to under six tiles, and an exception the level source declares that excuses nothing.
+                Object(map, 3037)["x"] = 146 * 32;
                 map["properties"]!.AsArray().Add(new JsonObject { ["name"] = "regra.interacao.3036", ["type"] = "string", ["value"] = "the goblin guards the potion" });
             });
             var problems = ContentCheck.CheckScene(content, "Vila2").Select(p => p.ToString()).ToList();
@@ -81,11 +81,11 @@ public class ContentCheckTests
                 "Vila2: menino (object 3001): NPC1.nomeArquivoXml: dialogue/es/ninguem.xml does not exist",
                 "Vila2: ferreiro (object 3028): NPC1.nomeArquivoXml: padeira.xml opens with the very words of padeira (object 3010)'s script",
                 "Vila2: buried (object 9001): position: stands inside rock at (3.0, 1.5)",
-                "Vila2: aloft (object 9002): position: hangs over spikes at (84.0, 13.5)",
+                "Vila2: aloft (object 9002): position: hangs over spikes at (136.0, 13.5)",
                 "Vila2: staked (object 9004): position: lies in the spikes",
                 "Vila2: wrongMarker (object 9003): Otimizar.monstros[0]: buried (object 9001) is not an enemy",
                 "Vila2: wrongMarker (object 9003): Otimizar.qtdMonstros: 2 is not an entry of monstros (0..1), so the marker switches nothing",
-                "Vila2: goblin (object 3036): espaco: has 5 of floor to move on (x 86..93 at y 3",
+                "Vila2: goblin (object 3036): espaco: has 5.4 of floor to move on (x 138..152 at y 3",
                 "Vila2: scene: regra.interacao.3036: excuses nothing: no interacao fault is at 3036",
             ];
             Assert.All(expected, e => Assert.True(problems.Exists(p => p.StartsWith(e, StringComparison.Ordinal)), $"no \"{e}\" in:\n{all}"));

@@ -11,7 +11,8 @@ public class DarkPlaceTests
     /// <param name="under">A height under the cave's ceiling and above its highest floor, where the probe for
     /// the floors starts.</param>
     [Theory]
-    [InlineData("Caverna1", 8.5f)]
+    // The top ledge of its crystal hall stands at 9.
+    [InlineData("Caverna1", 9.5f)]
     [InlineData("Caverna2", 8.5f)]
     [InlineData("Caverna3", 9.8f)]
     [InlineData("Caverna4", 9.8f)]

@@ -10,7 +10,7 @@ namespace Arrowbound.Game.Tests.Levels;
 /// clean log, its enemies and pickups stay on the floors they were placed on, and the one bot crosses it to
 /// its passage, which leads on to the next scene of the list.
 /// </summary>
-public class LevelTableTests(ITestOutputHelper output)
+public class LevelTableTests
 {
     /// <summary>What a level asks of the bot beyond its ordinary play; a level not named here needs nothing.</summary>
     public static readonly IReadOnlyDictionary<string, BotOptions> Options = new Dictionary<string, BotOptions>
@@ -24,6 +24,9 @@ public class LevelTableTests(ITestOutputHelper output)
         // Its lift bridges are boarded as they come up level with the rims; the bot waits out a whole turn of a
         // lift at each, so it takes longer than a player to cross.
         ["Sakura4"] = new() { MaxSeconds = 150 },
+        // Its five orcs are fought with the sword once the arrows run short, as they are in the whole game's run,
+        // where the crossing takes the bot a little over two minutes.
+        ["Vila5"] = new() { MaxSeconds = 150 },
     };
 
     /// <summary>Built levels the bot cannot cross yet, each with where it fails: the level (or the bot) is to
@@ -32,7 +35,16 @@ public class LevelTableTests(ITestOutputHelper output)
     {
     };
 
-    public static TheoryData<string> PlayLevels() => Levels.Rows(LevelKind.Play, scene => !NotCrossedYet.ContainsKey(scene));
+    /// <summary>The rows are split by scene number into parts (the classes in LevelTableParts.cs), so xunit plays
+    /// the parts side by side: a class's rows run one after another.</summary>
+    public const int ScenesAPart = 4;
+
+    /// <summary>The rows of one part: the scenes of the kind whose number is in part <paramref name="part"/>.</summary>
+    public static TheoryData<string> Rows(int part, LevelKind kind, Func<string, bool>? where = null)
+    {
+        var numbers = Levels.Scenes.Select((s, i) => (s.Name, i)).ToDictionary(p => p.Name, p => p.i);
+        return Levels.Rows(kind, scene => numbers[scene] / ScenesAPart == part && (where is null || where(scene)));
+    }
 
     public static TheoryData<string> Stuck() => Levels.Rows(LevelKind.Play, NotCrossedYet.ContainsKey);
 
@@ -41,11 +53,24 @@ public class LevelTableTests(ITestOutputHelper output)
     public static TheoryData<string> Unbuilt() => Levels.Rows(LevelKind.Unbuilt);
 
     [Theory]
-    [MemberData(nameof(PlayLevels))]
     [MemberData(nameof(Stuck), Skip = "the bot does not cross it yet: see LevelTableTests.NotCrossedYet")]
     [MemberData(nameof(Arenas), Skip = "a boss arena: its fight is played by the boss runs")]
     [MemberData(nameof(Unbuilt), Skip = "listed but not built yet")]
-    public void A_level_continued_from_a_save_opens_sound_and_the_bot_crosses_it_to_the_passage_on_to_the_next_scene(string scene)
+    public void A_level_that_is_not_crossed_here(string scene) => Assert.Fail($"{scene} is a skipped row");
+
+    /// <summary>The parts are classes written out in LevelTableParts.cs: a play level beyond the last of them would
+    /// be a row of no class.</summary>
+    public const int Parts = 11;
+
+    [Fact]
+    public void Every_play_level_is_a_row_of_one_of_the_parts()
+    {
+        var beyond = Levels.Scenes.Select((s, i) => (s, i)).Where(p => p.s.Kind == LevelKind.Play && p.i / ScenesAPart >= Parts);
+        Assert.Empty(beyond.Select(p => $"{p.s.Name} (scene {p.i})"));
+    }
+
+    /// <summary>A level continued from a save opens sound, and the bot crosses it to the passage on to the next scene.</summary>
+    internal static void Cross(string scene, ITestOutputHelper output)
     {
         using var run = new HeroRun();
         run.ContinueAt(scene);

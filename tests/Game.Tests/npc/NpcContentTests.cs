@@ -11,7 +11,7 @@ public class NpcContentTests
 
     [Theory]
     [InlineData("Cena1", 2, new[] { "fazendeiro" })]
-    [InlineData("Vila1", 12, new[] { "anciao", "mulher", "guarda" })]
+    [InlineData("Vila1", 12, new[] { "anciao", "mulher", "colhedor", "guarda" })]
     public void Every_townsperson_reads_its_script_in_each_language_and_the_scene_has_its_vendor(string scene, int number, string[] townsfolk)
     {
         using var run = new HeroRun();

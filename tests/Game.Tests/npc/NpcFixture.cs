@@ -15,7 +15,12 @@ namespace Arrowbound.Game.Tests.npc;
 /// </summary>
 public sealed class NpcFixture : IDisposable
 {
-    public NpcFixture() => Game = new HeroFixture();
+    public NpcFixture()
+    {
+        Game = new HeroFixture();
+        // The prompt names the game's own controls.
+        Runtime.Bindings.UseDefaults(GameSetup.DefaultBindings(), Runtime.Settings);
+    }
 
     public HeroFixture Game { get; }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Arrowbound.Game;
 using Arrowbound.Engine.Input;
 using Arrowbound.Engine.Storage;
 using Arrowbound.Engine.UI;
@@ -164,7 +165,7 @@ public class SettingsPanelTests
                 next.Press("btnConfigurar");
                 next.Press("controles");
                 next.Press("padrao");
-                Assert.Equal(Bindings.Defaults().ToJson().ToJsonString(), next.Runtime.Bindings.ToJson().ToJsonString());
+                Assert.Equal(GameSetup.DefaultBindings().ToJson().ToJsonString(), next.Runtime.Bindings.ToJson().ToJsonString());
                 Assert.Equal("SPACE / W", next.Text("tecla2"));
             }
         }

@@ -39,6 +39,25 @@ public class SingleInstanceTests
     }
 
     [Fact]
+    public void Two_games_side_by_side_each_keep_their_own_first_copy()
+    {
+        using var one = new TestWorld();
+        using var two = new TestWorld();
+        one.Runtime.Add(Copy("audio-one", new singletonAudio()));
+        two.Runtime.Add(Copy("audio-two", new singletonAudio()));
+        two.Runtime.Add(Copy("audio-two-again", new singletonAudio()));
+
+        Assert.NotNull(one.Runtime.FindObject("audio-one"));
+        Assert.NotNull(two.Runtime.FindObject("audio-two"));
+        Assert.Null(two.Runtime.FindObject("audio-two-again"));
+        // The static look-up answers for the game that last ran a frame on this thread.
+        one.Step();
+        Assert.Equal("audio-one", singletonAudio.Instance!.Owner.Name);
+        two.Step();
+        Assert.Equal("audio-two", singletonAudio.Instance!.Owner.Name);
+    }
+
+    [Fact]
     public void Each_class_keeps_its_own_instance()
     {
         using var world = new TestWorld();

@@ -9,7 +9,7 @@ namespace Arrowbound.ContentGen.Art;
 /// with no collider. Everything stands on the ground with its pivot at the bottom centre, except the
 /// "icicles", which hang from a ceiling with their pivot at the top centre. Each region keeps to its own
 /// colours: the snow lands' cold blues and dark firs, the blossom lands' pinks, lacquer red and pale stone,
-/// the ending's warm dusk golds.
+/// the ending's warm dusk golds; the towns' landmarks are drawn by <see cref="TownLandmarks"/>.
 /// </summary>
 internal static class SceneryArt
 {
@@ -21,6 +21,7 @@ internal static class SceneryArt
         ("blossomTree", 128, 128), ("blossomTreeSmall", 64, 72), ("lantern", 24, 56), ("stoneLantern", 28, 48),
         ("bridgeRail", 96, 28), ("shrine", 96, 88), ("bamboo", 32, 112),
         ("ruinPillar", 36, 104), ("flowerBed", 56, 20), ("campTent", 88, 60), ("banner", 28, 88),
+        .. TownLandmarks.Items,
     ];
 
     /// <summary>Frames that hang from what is above them.</summary>
@@ -92,6 +93,7 @@ internal static class SceneryArt
             case "flowerBed": DrawFlowerBed(c, rng); break;
             case "campTent": DrawCampTent(c); break;
             case "banner": DrawBanner(c); break;
+            case var town when TownLandmarks.Draws(town): TownLandmarks.Draw(town, c, rng); break;
             default: throw new InvalidOperationException($"scenery: no drawing for {name}");
         }
     }

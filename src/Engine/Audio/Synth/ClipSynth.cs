@@ -48,33 +48,56 @@ public static class ClipSynth
 
     public static AudioClip FromJson(string json, string fileName) => Render(ClipDefinitionReader.Read(json, fileName));
 
+    /// <summary>Reads a definition into a clip whose length is known now and whose samples are rendered
+    /// when first needed (or ahead, on the audio worker): the same samples <see cref="Render"/> gives.</summary>
+    public static AudioClip DeferFromJson(string json, string fileName) => Defer(ClipDefinitionReader.Read(json, fileName));
+
     public static AudioClip Render(ClipDefinition def)
     {
         ArgumentNullException.ThrowIfNull(def);
-        int rate = def.SampleRate;
-        var channels = new List<(ChannelDefinition Channel, List<ScoreNote> Notes)>();
-        for (int i = 0; i < def.Channels.Count; i++)
-            channels.Add((def.Channels[i], NoteParser.Parse(def.Channels[i].Notes, $"{def.Name}: channels[{i}].notes")));
+        var score = Score.Of(def);
+        return new AudioClip(def.Name, def.SampleRate, RenderSamples(def, score));
+    }
 
-        double stepSamples = def.StepSeconds * rate;
-        int length;
-        if (def.Loop)
+    /// <summary>The clip of <paramref name="def"/> with its samples still to be rendered.</summary>
+    public static AudioClip Defer(ClipDefinition def)
+    {
+        ArgumentNullException.ThrowIfNull(def);
+        var score = Score.Of(def);
+        return new AudioClip(def.Name, def.SampleRate, score.Length, () => RenderSamples(def, score));
+    }
+
+    /// <summary>A definition's parsed note channels and its length in samples: all a clip needs before its
+    /// samples exist.</summary>
+    private sealed record Score(List<(ChannelDefinition Channel, List<ScoreNote> Notes)> Channels, int Length)
+    {
+        public static Score Of(ClipDefinition def)
         {
-            length = (int)Math.Round(def.LoopSteps * stepSamples);
-        }
-        else
-        {
+            int rate = def.SampleRate;
+            var channels = new List<(ChannelDefinition Channel, List<ScoreNote> Notes)>();
+            for (int i = 0; i < def.Channels.Count; i++)
+                channels.Add((def.Channels[i], NoteParser.Parse(def.Channels[i].Notes, $"{def.Name}: channels[{i}].notes")));
+
+            double stepSamples = def.StepSeconds * rate;
+            if (def.Loop)
+                return new Score(channels, (int)Math.Round(def.LoopSteps * stepSamples));
             double end = 0;
             foreach (var (ch, notes) in channels)
                 if (notes.Count > 0)
                     end = Math.Max(end, (notes[^1].Step + notes[^1].Steps) * def.StepSeconds + ch.Envelope.Release);
             foreach (var v in def.Voices)
                 end = Math.Max(end, v.Start + v.Length + v.Envelope.Release);
-            length = Math.Max(1, (int)Math.Ceiling(end * rate));
+            return new Score(channels, Math.Max(1, (int)Math.Ceiling(end * rate)));
         }
+    }
 
+    private static float[] RenderSamples(ClipDefinition def, Score score)
+    {
+        int rate = def.SampleRate;
+        double stepSamples = def.StepSeconds * rate;
+        int length = score.Length;
         var mix = new double[length];
-        foreach (var (ch, notes) in channels)
+        foreach (var (ch, notes) in score.Channels)
             RenderChannel(mix, ch, notes, stepSamples, rate, def.Loop);
         foreach (var v in def.Voices)
             RenderVoice(mix, v, rate);
@@ -86,7 +109,7 @@ public static class ClipSynth
         var samples = new float[length];
         for (int i = 0; i < length; i++)
             samples[i] = (float)Math.Clamp(mix[i] * gain, -1.0, 1.0);
-        return new AudioClip(def.Name, rate, samples);
+        return samples;
     }
 
     private static void RenderChannel(double[] mix, ChannelDefinition ch, List<ScoreNote> notes, double stepSamples, int rate, bool loop)

@@ -91,4 +91,33 @@ public sealed class ClipSynthTests
         var e = Assert.Throws<AudioDefinitionException>(() => ClipSynth.Load(Path.Combine(Path.GetTempPath(), "no-such-clip-" + Guid.NewGuid().ToString("N") + ".json")));
         Assert.StartsWith("no-such-clip-", e.Message, StringComparison.Ordinal);
     }
+
+    public static readonly TheoryData<string, bool> Deferred = new()
+    {
+        { Loop("r:8 C4:8", release: 0.5), false },
+        { Loop("r:8 C4:8", release: 0.5), true },
+        { """{ "name": "n", "voices": [ { "wave": "noise", "length": 0.2, "from": 8000, "to": 1000 } ] }""", false },
+        { """{ "name": "n", "voices": [ { "wave": "noise", "length": 0.2, "from": 8000, "to": 1000 } ] }""", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Deferred))]
+    public void A_deferred_clip_knows_its_length_at_once_and_renders_the_same_samples_on_demand_or_ahead(string json, bool ahead)
+    {
+        var eager = ClipSynth.FromJson(json, "d.json");
+
+        var deferred = ClipSynth.DeferFromJson(json, "d.json");
+
+        Assert.False(deferred.IsRendered);
+        Assert.Equal(eager.SampleCount, deferred.SampleCount);
+        Assert.Equal(eager.Length, deferred.Length);
+        if (ahead)
+        {
+            deferred.RenderAhead();
+            // The worker's render and a caller's are the same one: whoever comes second waits for it.
+            SpinWait.SpinUntil(() => deferred.IsRendered, TimeSpan.FromSeconds(30));
+        }
+        Assert.Equal(eager.Samples, deferred.Samples);
+        Assert.Same(deferred.Samples, deferred.Samples);
+    }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Arrowbound.Engine.Graphics;
 
-namespace Arrowbound.Engine.Raylib;
+namespace Arrowbound.Demo;
 
 /// <summary>
 /// A small sprite sheet painted in code for the window's test scene and the drawing measurement: ground

@@ -3,7 +3,7 @@ using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.UI;
 
-namespace Arrowbound.Engine.Raylib;
+namespace Arrowbound.Demo;
 
 /// <summary>
 /// The window's test scene, built in code when the content has no scenes: sky, hills and clouds behind, a
