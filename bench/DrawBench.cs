@@ -62,12 +62,11 @@ public static class DrawBench
         }
     }
 
-    private static IEnumerable<SceneObject> Build(Runtime runtime, int count, bool lit)
+    internal static IEnumerable<SceneObject> Build(Runtime runtime, int count, bool lit)
     {
         var sheet = DemoArt.Build();
         runtime.Rendering.Sprites.Register(sheet);
-        string[] names = ["grass", "dirt", "stone", "crate", "coin", "torch", "hero", "arrow", "sign"];
-        var camera = new SceneObject("camera") { LocalPosition = new Vector2(10, 5.625f) };
+        var camera = new SceneObject("camera") { LocalPosition = DrawBenchLayout.ViewCentre };
         camera.AddComponent<Camera2D>();
         yield return camera;
         if (lit)
@@ -80,40 +79,48 @@ public static class DrawBench
                 yield return lamp;
             }
         }
-        var random = new Random(7);
-        for (int i = 0; i < count; i++)
+        var layout = DrawBenchLayout.Build(count);
+        for (int i = 0; i < layout.Length; i++)
         {
+            var s = layout[i];
             var o = new SceneObject("s" + i.ToString(CultureInfo.InvariantCulture))
             {
-                LocalPosition = new Vector2(random.NextSingle() * 20, random.NextSingle() * 11.25f),
-                LocalScale = new Vector2(random.Next(4) == 0 ? -1 : 1, 1),
-                LocalRotation = random.NextSingle() * 360,
+                LocalPosition = s.Position,
+                LocalScale = new Vector2(s.Mirrored ? -1 : 1, 1),
+                LocalRotation = s.Rotation,
             };
             o.AddComponent(new SpriteRenderer
             {
-                Sprite = sheet.Frame(names[random.Next(names.Length)]),
-                Color = random.Next(3) == 0 ? new Color(1, 0.6f, 0.6f) : Color.White,
-                SortingOrder = random.Next(4),
+                Sprite = sheet.Frame(s.Frame),
+                Color = s.Tinted ? DrawBenchLayout.Tint : Color.White,
+                SortingOrder = s.Order,
                 Material = lit && i % 2 == 0 ? Material.Lit : Material.Default,
             });
-            o.AddComponent(new Turner { DegreesPerSecond = 30 + random.NextSingle() * 90 });
+            o.AddComponent(new Turner { DegreesPerSecond = s.DegreesPerSecond });
             yield return o;
         }
     }
 
     private static void Report(List<WindowFrame> samples, int sprites, bool lit)
     {
-        double[] total = [.. samples.Select(s => s.Seconds * 1000).Order()];
-        double[] draw = [.. samples.Select(s => s.DrawSeconds * 1000).Order()];
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "draw measurement: {0} sprites{1}, 1280x720 window, 640x360 virtual screen, {2} frames", sprites, lit ? " (half lit, 4 lights)" : "", samples.Count));
-        Console.WriteLine(string.Format(inv, "  frame time  mean {0:F3} ms  median {1:F3} ms  p95 {2:F3} ms  ({3:F0} fps)", total.Average(), total[total.Length / 2], total[(int)(total.Length * 0.95)], 1000 / total.Average()));
-        Console.WriteLine(string.Format(inv, "  drawing     mean {0:F3} ms  median {1:F3} ms  p95 {2:F3} ms", draw.Average(), draw[draw.Length / 2], draw[(int)(draw.Length * 0.95)]));
+        PrintTimes([.. samples.Select(s => s.Seconds * 1000)], [.. samples.Select(s => s.DrawSeconds * 1000)]);
         Console.WriteLine(string.Format(inv, "  draw calls  {0:F1} per frame (min {1}, max {2}), {3:F0} quads drawn per frame",
             samples.Average(s => s.DrawCalls), samples.Min(s => s.DrawCalls), samples.Max(s => s.DrawCalls), samples.Average(s => s.Sprites)));
     }
 
-    private static int Option(string[] args, string name, int fallback)
+    /// <summary>The frame and drawing times of a run, in milliseconds, as mean, median and 95th percentile.</summary>
+    internal static void PrintTimes(IEnumerable<double> frameMs, IEnumerable<double> drawMs)
+    {
+        double[] total = [.. frameMs.Order()];
+        double[] draw = [.. drawMs.Order()];
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "  frame time  mean {0:F3} ms  median {1:F3} ms  p95 {2:F3} ms  ({3:F0} fps)", total.Average(), total[total.Length / 2], total[(int)(total.Length * 0.95)], 1000 / total.Average()));
+        Console.WriteLine(string.Format(inv, "  drawing     mean {0:F3} ms  median {1:F3} ms  p95 {2:F3} ms", draw.Average(), draw[draw.Length / 2], draw[(int)(draw.Length * 0.95)]));
+    }
+
+    internal static int Option(string[] args, string name, int fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;

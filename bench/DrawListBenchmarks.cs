@@ -8,9 +8,9 @@ using BenchmarkDotNet.Attributes;
 namespace Arrowbound.Bench;
 
 /// <summary>
-/// The headless side of drawing with 2,000 sprites (a quarter of them in view): one frame's camera follow
-/// and visibility pass, and building the sorted draw list the window host draws from. Both should make no
-/// garbage.
+/// The headless side of drawing with 500 to 8,000 sprites (a quarter of them in view): one frame's camera
+/// follow and visibility pass, and building the sorted draw list the window host draws from, also in a frame
+/// where one renderer in a hundred changes its order. None should make garbage.
 /// </summary>
 [MemoryDiagnoser]
 public class DrawListBenchmarks
@@ -19,8 +19,10 @@ public class DrawListBenchmarks
     private string _data = null!;
     private readonly List<Renderer> _list = [];
     private Bounds _view;
+    private readonly List<SpriteRenderer> _sprites = [];
+    private int _turn;
 
-    [Params(2000)]
+    [Params(500, 2000, 8000)]
     public int Sprites { get; set; }
 
     [GlobalSetup]
@@ -38,7 +40,7 @@ public class DrawListBenchmarks
         for (int i = 0; i < Sprites; i++)
         {
             var o = new SceneObject("s") { LocalPosition = new Vector2(random.NextSingle() * 80, random.NextSingle() * 11), LocalRotation = random.Next(4) == 0 ? 30 : 0 };
-            o.AddComponent(new SpriteRenderer { Sprite = sheet.Frames[i % 2], SortingOrder = random.Next(5) });
+            _sprites.Add(o.AddComponent(new SpriteRenderer { Sprite = sheet.Frames[i % 2], SortingOrder = random.Next(5) }));
             _runtime.Add(o);
         }
         var host = new HeadlessHost(_runtime);
@@ -52,6 +54,15 @@ public class DrawListBenchmarks
     [Benchmark]
     public int CollectSortedDrawList()
     {
+        _runtime.Rendering.CollectVisible(_view, _list);
+        return _list.Count;
+    }
+
+    [Benchmark]
+    public int CollectAfterSomeOrdersChange()
+    {
+        for (int i = _turn++ % 100; i < _sprites.Count; i += 100)
+            _sprites[i].SortingOrder = (_sprites[i].SortingOrder + 1) % 5;
         _runtime.Rendering.CollectVisible(_view, _list);
         return _list.Count;
     }

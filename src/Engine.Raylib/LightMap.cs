@@ -29,12 +29,18 @@ internal sealed class LightMap : IDisposable
         out vec4 finalColor;
         void main()
         {
+            // Only lit art reads the light picture; the rest keeps its colours as they are.
             vec2 uv = fragTexCoord;
-            float lit = step(1.5, uv.x);
-            uv.x -= 2.0 * lit;
-            vec4 texel = texture(texture0, uv) * colDiffuse * fragColor;
-            vec3 light = mix(vec3(1.0), texture(lightMap, gl_FragCoord.xy / screenSize).rgb, lit);
-            finalColor = vec4(texel.rgb * light, texel.a);
+            if (uv.x >= 1.5)
+            {
+                uv.x -= 2.0;
+                vec4 texel = texture(texture0, uv) * colDiffuse * fragColor;
+                finalColor = vec4(texel.rgb * texture(lightMap, gl_FragCoord.xy / screenSize).rgb, texel.a);
+            }
+            else
+            {
+                finalColor = texture(texture0, uv) * colDiffuse * fragColor;
+            }
         }
         """;
 
@@ -59,6 +65,12 @@ internal sealed class LightMap : IDisposable
     public bool IsAvailable { get; }
 
     public Shader Shader => _shader;
+
+    /// <summary>The shader's sampler of the light picture.</summary>
+    public int LightMapLocation => _lightMapLoc;
+
+    /// <summary>This frame's light picture.</summary>
+    public Texture2D Texture => _target.Texture;
 
     /// <summary>Draws the light picture for this frame's view (call outside any other texture mode).</summary>
     public void Render(RenderWorld world, Camera2D camera)

@@ -10,21 +10,20 @@ namespace Arrowbound.Engine.Raylib;
 
 /// <summary>
 /// Draws the world as the main camera sees it onto the 640×360 virtual screen: renderers back to front,
-/// sprites and tiles as textured quads through one batch (consecutive quads of one sheet share a draw
-/// call), lit sprites through the light map's shader, world text in the default font.
+/// sprites and tiles as textured quads through our own vertex batch (consecutive quads of one sheet share a
+/// draw call), lit sprites through the light map's shader, world text in the default font through rlgl.
 /// </summary>
 internal sealed class WorldDrawer : IDisposable
 {
-    private const int Quads = 0x0007; // RL_QUADS
-
     private readonly Runtime _runtime;
     private readonly SheetTextures _textures;
     private readonly LightMap _lightMap;
+    private readonly QuadBatch _batch;
     private readonly List<Renderer> _drawList = [];
     private readonly Font _font;
-    private uint _currentTexture;
-    private bool _open;
+    private bool _rlglPending;
     private bool _lightsReady;
+    private long _frame;
 
     // The view of the frame being drawn: the world's top-left in virtual pixels, snapped to whole pixels.
     private float _originX, _originY, _ppuX, _ppuY;
@@ -34,6 +33,7 @@ internal sealed class WorldDrawer : IDisposable
         _runtime = runtime;
         _textures = new SheetTextures(runtime);
         _lightMap = new LightMap(VirtualScreen.Width, VirtualScreen.Height);
+        _batch = new QuadBatch();
         if (!_lightMap.IsAvailable)
             runtime.Log.Warning("the lit material's shader could not be built: lit sprites take the light at their centre");
         _font = RL.GetFontDefault();
@@ -75,15 +75,21 @@ internal sealed class WorldDrawer : IDisposable
             if (l.IsActive)
                 Stats.Lights++;
 
+        _frame = _runtime.Time.Frame;
         _runtime.Rendering.CollectVisible(view, _drawList);
         Rlgl.DrawRenderBatchActive(); // whatever was queued before the world goes out first
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
-        _currentTexture = 0;
-        _open = false;
+        _rlglPending = false;
+        _batch.ResetCounts();
         if (_lightsReady)
         {
-            RL.BeginShaderMode(_lightMap.Shader);
+            RL.BeginShaderMode(_lightMap.Shader); // for the text, which rlgl draws
             _lightMap.Bind();
+            _batch.UseShader(_lightMap.Shader, _lightMap.LightMapLocation, _lightMap.Texture.Id);
+        }
+        else
+        {
+            _batch.UseDefaultShader();
         }
         foreach (var r in _drawList)
         {
@@ -100,7 +106,8 @@ internal sealed class WorldDrawer : IDisposable
                     break;
             }
         }
-        Close();
+        _batch.Flush();
+        Stats.DrawCalls += _batch.DrawCalls;
         if (_lightsReady)
             RL.EndShaderMode();
         else
@@ -117,8 +124,7 @@ internal sealed class WorldDrawer : IDisposable
 
     private void DrawSprite(SpriteRenderer r)
     {
-        Span<Vector2> q = stackalloc Vector2[4];
-        if (!r.WorldQuad(q))
+        if (!r.FrameQuad(_frame))
             return;
         var sprite = r.Sprite!;
         var tint = r.Color;
@@ -128,12 +134,12 @@ internal sealed class WorldDrawer : IDisposable
             if (_lightsReady)
                 mark = LightMap.LitMark;
             else // no shader: the sprite takes the light at its centre
-                tint = Multiply(tint, _runtime.Rendering.LightAt((q[0] + q[2]) * 0.5f));
+                tint = Multiply(tint, _runtime.Rendering.LightAt((r.Corner0 + r.Corner2) * 0.5f));
         }
         var texture = _textures.Get(sprite.Sheet);
         float u0 = (float)sprite.X / texture.Width + mark, v0 = (float)sprite.Y / texture.Height;
         float u1 = (float)(sprite.X + sprite.Width) / texture.Width + mark, v1 = (float)(sprite.Y + sprite.Height) / texture.Height;
-        Vector2 a = ToScreen(q[0]), b = ToScreen(q[1]), c = ToScreen(q[2]), d = ToScreen(q[3]);
+        Vector2 a = ToScreen(r.Corner0), b = ToScreen(r.Corner1), c = ToScreen(r.Corner2), d = ToScreen(r.Corner3);
         if (a.Y == b.Y && a.X == d.X)
         {
             a = Snap(a); b = Snap(b); c = Snap(c); d = Snap(d);
@@ -210,13 +216,13 @@ internal sealed class WorldDrawer : IDisposable
 
     private void DrawText(WorldText text)
     {
-        Close();
+        _batch.Flush(); // the quads before the text go out before it
         var topLeft = ToScreen(text.TopLeft);
         float px = PixelSize(text);
-        if (_currentTexture != _font.Texture.Id)
+        if (!_rlglPending)
         {
             Stats.DrawCalls++;
-            _currentTexture = _font.Texture.Id;
+            _rlglPending = true;
         }
         unsafe
         {
@@ -224,7 +230,7 @@ internal sealed class WorldDrawer : IDisposable
                 RL.DrawTextEx(_font, (sbyte*)s, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), px, px / 10f, LightMap.ToRaylib(text.Color));
         }
         if (_lightsReady)
-            _lightMap.Bind(); // in case the text filled the batch, whose flush forgets the light picture
+            _lightMap.Bind(); // in case the text filled rlgl's batch, whose flush forgets the light picture
         Stats.Texts++;
     }
 
@@ -253,40 +259,16 @@ internal sealed class WorldDrawer : IDisposable
         return text.Measured;
     }
 
-    /// <summary>Ends the open run of quads (before text, which drives the batch itself).</summary>
-    private void Close()
-    {
-        if (!_open)
-            return;
-        Rlgl.End();
-        _open = false;
-    }
-
     private void Quad(uint texture, Color tint, Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
-        if (texture != _currentTexture)
+        if (_rlglPending)
         {
-            Close();
-            Stats.DrawCalls++;
-            _currentTexture = texture;
+            // Text went into rlgl's batch since the last quad: it goes out first, so it stays behind what follows.
+            Rlgl.DrawRenderBatchActive();
+            _rlglPending = false;
         }
-        if (Rlgl.CheckRenderBatchLimit(4))
-        {
-            Stats.DrawCalls++;
-            if (_lightsReady)
-                _lightMap.Bind(); // a flush forgets the extra texture units
-        }
-        if (!_open)
-        {
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(Quads);
-            _open = true;
-        }
-        Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
-        Rlgl.TexCoord2f(ua.X, ua.Y); Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(ud.X, ud.Y); Rlgl.Vertex2f(d.X, d.Y);
-        Rlgl.TexCoord2f(uc.X, uc.Y); Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.TexCoord2f(ub.X, ub.Y); Rlgl.Vertex2f(b.X, b.Y);
+        uint rgba = tint.R8 | ((uint)tint.G8 << 8) | ((uint)tint.B8 << 16) | ((uint)tint.A8 << 24);
+        _batch.Add(texture, rgba, a, b, c, d, ua, ub, uc, ud);
     }
 
     private static Color Multiply(Color a, Color light) =>
@@ -296,6 +278,7 @@ internal sealed class WorldDrawer : IDisposable
     {
         _runtime.Rendering.MeasureText = null;
         _textures.Dispose();
+        _batch.Dispose();
         _lightMap.Dispose();
     }
 }

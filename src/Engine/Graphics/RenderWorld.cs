@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Arrowbound.Engine.Core;
 
 namespace Arrowbound.Engine.Graphics;
@@ -18,6 +19,12 @@ public sealed class RenderWorld
     private readonly List<Camera2D> _cameras = [];
     private readonly List<Light2D> _lights = [];
     private long _nextSequence;
+
+    // Every renderer, kept in draw order from frame to frame: layers and orders seldom change, so each
+    // frame's list is the last one with a few renderers to move (see SortDrawOrder). Removed renderers stay
+    // in it until the next sort (or until they are many) to keep removal cheap.
+    private readonly List<Renderer> _drawOrder = [];
+    private int _removedInDrawOrder;
 
     internal RenderWorld(Runtime runtime)
     {
@@ -72,11 +79,12 @@ public sealed class RenderWorld
             if (c.IsActive)
                 c.Follow(dt);
         Bounds view = camera?.View ?? default;
+        long frame = _runtime.Time.Frame;
         // A handler may add or remove renderers while this runs.
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            bool seen = camera is not null && r.IsActive && r.HasContent && r.Bounds.Intersects(view);
+            bool seen = camera is not null && r.IsActive && r.HasContent && r.FrameBounds(frame).Intersects(view);
             if (seen == r.IsVisible)
                 continue;
             r.IsVisible = seen;
@@ -108,29 +116,84 @@ public sealed class RenderWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
+        SortDrawOrder();
+        long frame = _runtime.Time.Frame;
+        foreach (var r in _drawOrder)
+            if (r.IsActive && r.HasContent && r.FrameBounds(frame).Intersects(view))
+                results.Add(r);
+    }
+
+    /// <summary>
+    /// Brings every renderer's sort key up to date, drops removed renderers, and puts the list back in draw
+    /// order. The renderers whose key is unchanged are still in order among themselves, so only the others
+    /// (new ones, and those whose layer or order changed) are taken out, sorted, and merged back: a frame in
+    /// which k of n renderers changed costs n + k log k, not a sort of the whole list.
+    /// </summary>
+    private void SortDrawOrder()
+    {
         int version = SortingLayers.Version;
-        foreach (var r in _renderers)
+        var list = CollectionsMarshal.AsSpan(_drawOrder);
+        int kept = 0, moved = 0;
+        for (int i = 0; i < list.Length; i++)
         {
-            if (!r.IsActive || !r.HasContent || !r.Bounds.Intersects(view))
+            var r = list[i];
+            if (r.Slot < 0)
+            {
+                r.InDrawOrder = false;
                 continue;
+            }
             if (r.LayerVersion != version)
             {
                 r.LayerIndex = SortingLayers.IndexOf(r.SortingLayer);
                 r.LayerVersion = version;
             }
-            results.Add(r);
+            long key = ((long)r.LayerIndex << 32) | (uint)(r.SortingOrder ^ int.MinValue);
+            if (key == r.SortKey)
+            {
+                list[kept++] = r;
+                continue;
+            }
+            r.SortKey = key;
+            if (moved == _moved.Length)
+                Array.Resize(ref _moved, Math.Max(16, moved * 2));
+            _moved[moved++] = new DrawKey(key, r.Sequence, r);
         }
-        results.Sort(DrawOrder);
+        _removedInDrawOrder = 0;
+        CollectionsMarshal.SetCount(_drawOrder, kept + moved);
+        if (moved == 0)
+            return;
+        var changed = _moved.AsSpan(0, moved);
+        changed.Sort();
+        // Merge from the back: the unchanged run sits at the front, the free room after it.
+        list = CollectionsMarshal.AsSpan(_drawOrder);
+        int a = kept - 1, b = moved - 1;
+        for (int w = kept + moved - 1; b >= 0; w--)
+        {
+            if (a >= 0 && DrawsBefore(changed[b].Renderer, list[a]))
+                list[w] = list[a--];
+            else
+                list[w] = changed[b--].Renderer;
+        }
+        changed.Clear(); // keeps no removed renderer alive
     }
 
-    private static readonly Comparison<Renderer> DrawOrder = static (a, b) =>
+    private DrawKey[] _moved = [];
+
+    /// <summary>Whether <paramref name="a"/> draws before <paramref name="b"/>: by layer, order, then the order they joined.</summary>
+    private static bool DrawsBefore(Renderer a, Renderer b) =>
+        a.SortKey < b.SortKey || (a.SortKey == b.SortKey && a.Sequence < b.Sequence);
+
+    private readonly record struct DrawKey(long Key, long Sequence, Renderer Renderer) : IComparable<DrawKey>
     {
-        int c = a.LayerIndex.CompareTo(b.LayerIndex);
-        if (c != 0)
-            return c;
-        c = a.SortingOrder.CompareTo(b.SortingOrder);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-    };
+        public int CompareTo(DrawKey other)
+        {
+            int c = Key.CompareTo(other.Key);
+            return c != 0 ? c : Sequence.CompareTo(other.Sequence);
+        }
+    }
+
+    /// <summary>Entries of the kept draw order, removed renderers not yet dropped included.</summary>
+    internal int DrawOrderEntries => _drawOrder.Count;
 
     /// <summary>The light falling on a world point: ambient plus every active light, per channel (may pass 1).</summary>
     public Color LightAt(Vector2 point)
@@ -160,6 +223,12 @@ public sealed class RenderWorld
         r.Sequence = _nextSequence++;
         r.IsVisible = false;
         _renderers.Add(r);
+        r.SortKey = -1; // no key yet: the next sort places it
+        if (!r.InDrawOrder)
+        {
+            r.InDrawOrder = true;
+            _drawOrder.Add(r);
+        }
     }
 
     internal void RemoveRenderer(Renderer r)
@@ -173,6 +242,24 @@ public sealed class RenderWorld
         _renderers.RemoveAt(last);
         r.Slot = -1;
         r.IsVisible = false;
+        // Without a window nothing sorts the draw order each frame: compact it here once half of it is gone.
+        if (++_removedInDrawOrder > 64 && _removedInDrawOrder > _drawOrder.Count / 2)
+            DropRemovedFromDrawOrder();
+    }
+
+    private void DropRemovedFromDrawOrder()
+    {
+        int kept = 0;
+        var list = CollectionsMarshal.AsSpan(_drawOrder);
+        foreach (var r in list)
+        {
+            if (r.Slot < 0)
+                r.InDrawOrder = false;
+            else
+                list[kept++] = r;
+        }
+        CollectionsMarshal.SetCount(_drawOrder, kept);
+        _removedInDrawOrder = 0;
     }
 
     internal void AddCamera(Camera2D c)

@@ -17,6 +17,14 @@ public abstract class Renderer : Component
     internal int Slot = -1;
     internal long Sequence;
 
+    /// <summary>The layer and order packed into one number (layer high, order low) as the kept draw order last
+    /// placed this renderer (-1: not placed yet); with <see cref="Sequence"/> it gives the draw order.</summary>
+    internal long SortKey = -1;
+
+    /// <summary>Whether the render world's draw-order list holds this renderer (it may linger there, removed,
+    /// until the list is next compacted).</summary>
+    internal bool InDrawOrder;
+
     /// <summary>Tint multiplied with the art (white leaves it as drawn).</summary>
     public Color Color { get; set; } = Color.White;
 
@@ -45,6 +53,13 @@ public abstract class Renderer : Component
 
     /// <summary>False while there is nothing to draw (no sprite, no tiles, empty text).</summary>
     public abstract bool HasContent { get; }
+
+    /// <summary>
+    /// <see cref="Bounds"/> as the renderer stands in frame <paramref name="frame"/>: the visibility pass, the
+    /// draw list and the drawer all ask in the same frame, so a renderer that is costly to place works it out
+    /// once and answers again from that while nothing it depends on has changed.
+    /// </summary>
+    internal virtual Bounds FrameBounds(long frame) => Bounds;
 
     protected override void OnAttach() => Runtime.Rendering.AddRenderer(this);
 

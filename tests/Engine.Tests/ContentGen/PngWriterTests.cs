@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using Arrowbound.ContentGen.Imaging;
+using EnginePng = Arrowbound.Engine.Graphics.PngWriter;
 
 namespace Arrowbound.Engine.Tests.ContentGen;
 
@@ -12,7 +13,7 @@ public sealed class PngWriterTests
     [InlineData("IEND", 0xAE426082u)]
     [InlineData("", 0x00000000u)]
     public void Crc32_matches_the_standard_check_values(string text, uint expected)
-        => Assert.Equal(expected, Crc32.Compute(Encoding.ASCII.GetBytes(text)));
+        => Assert.Equal(expected, EnginePng.Crc32(Encoding.ASCII.GetBytes(text)));
 
     [Theory]
     [InlineData(1, 1)]
@@ -51,7 +52,7 @@ public sealed class PngWriterTests
             string type = Encoding.ASCII.GetString(png, pos + 4, 4);
             var body = png.AsSpan(pos + 8, len);
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(pos + 8 + len));
-            Assert.Equal(Crc32.Compute(png.AsSpan(pos + 4, len + 4)), crc);
+            Assert.Equal(EnginePng.Crc32(png.AsSpan(pos + 4, len + 4)), crc);
             types.Add(type);
             if (type == "IHDR")
             {

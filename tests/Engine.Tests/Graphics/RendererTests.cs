@@ -60,6 +60,120 @@ public sealed class RendererTests : IDisposable
         Assert.Equal(4, _f.Runtime.Rendering.Renderers.Count);
     }
 
+    [Theory]
+    [InlineData(3)]   // a few renderers change each frame
+    [InlineData(400)] // most of them change
+    public void The_draw_order_kept_from_frame_to_frame_follows_every_change_of_order_layer_and_membership(int changesPerFrame)
+    {
+        string[] layers = ["Background", "Default", "Foreground", "Nowhere"];
+        var random = new Random(5);
+        var joined = new List<SpriteRenderer>(); // in the order they (last) joined the scene
+        for (int i = 0; i < 300; i++)
+            joined.Add(AddSprite("s" + i, TestSprites.Tile, Vector2.Zero, layers[random.Next(4)], random.Next(-3, 4)));
+        var removed = new List<SpriteRenderer>();
+
+        for (int frame = 0; frame < 12; frame++)
+        {
+            for (int k = 0; k < changesPerFrame; k++)
+            {
+                var r = joined[random.Next(joined.Count)];
+                switch (random.Next(5))
+                {
+                    case 0: r.SortingOrder = random.Next(-3, 4); break;
+                    case 1: r.SortingLayer = layers[random.Next(4)]; break;
+                    case 2 when joined.Count > 50:
+                        _f.Runtime.Remove(r.Owner);
+                        joined.Remove(r);
+                        break;
+                    case 3: r.Enabled = !r.Enabled; break;
+                    default:
+                        joined.Add(AddSprite($"n{frame}_{k}", TestSprites.Tile, Vector2.Zero, layers[random.Next(4)], random.Next(-3, 4)));
+                        break;
+                }
+            }
+            if (frame == 6)
+                _f.Runtime.Rendering.SortingLayers.Set(["Foreground", "Default", "Background"]);
+            _f.Host.Step();
+
+            var names = _f.Runtime.Rendering.SortingLayers.Names;
+            int Layer(string l) => names.Contains(l) ? names.ToList().IndexOf(l) : names.ToList().IndexOf("Default");
+            var expected = joined.Select((r, i) => (r, i)).Where(x => x.r.IsActive).OrderBy(x => Layer(x.r.SortingLayer)).ThenBy(x => x.r.SortingOrder).ThenBy(x => x.i)
+                .Select(x => x.r.Owner.Name).ToList();
+            Assert.Equal(expected, DrawOrder());
+        }
+    }
+
+    [Fact]
+    public void Keeping_the_draw_order_while_some_orders_change_makes_no_garbage()
+    {
+        var sprites = new List<SpriteRenderer>();
+        for (int i = 0; i < 2000; i++)
+            sprites.Add(AddSprite("s", TestSprites.Tile, new Vector2(i % 40, i / 40), order: i % 5));
+        var list = new List<Renderer>(sprites.Count);
+        void Frame(int turn)
+        {
+            for (int i = turn % 50; i < sprites.Count; i += 50)
+                sprites[i].SortingOrder = (sprites[i].SortingOrder + 1) % 5;
+            _f.Runtime.Rendering.CollectVisible(Everywhere, list);
+        }
+        for (int turn = 0; turn < 10; turn++)
+            Frame(turn);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int turn = 10; turn < 40; turn++)
+            Frame(turn);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2000, list.Count);
+    }
+
+    [Fact]
+    public void Renderers_removed_while_nothing_draws_do_not_pile_up_in_the_kept_draw_order()
+    {
+        AddSprite("stays", TestSprites.Tile, Vector2.Zero);
+        for (int i = 0; i < 5000; i++)
+            _f.Runtime.Remove(AddSprite("shot", TestSprites.Tile, Vector2.Zero).Owner);
+        _f.Host.Step();
+
+        Assert.InRange(_f.Runtime.Rendering.DrawOrderEntries, 1, 200);
+        Assert.Equal(["stays"], DrawOrder());
+    }
+
+    public static TheoryData<string> ChangesWithinAFrame => ["position", "rotation", "scale", "parent", "sprite", "flipX", "flipY"];
+
+    /// <summary>The corners are worked out once a frame; a change later in the same frame is still seen by the
+    /// draw list and the drawer.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesWithinAFrame))]
+    public void A_sprite_changed_after_the_visibility_pass_is_placed_where_it_now_is(string change)
+    {
+        var parent = new SceneObject("parent");
+        _f.Runtime.Add(parent);
+        var r = AddSprite("s", TestSprites.Footed, new Vector2(1, 1), parent: parent);
+        _f.Host.Step();
+        long frame = _f.Runtime.Time.Frame;
+        var before = r.FrameBounds(frame);
+        Assert.Equal(r.Bounds, before);
+
+        switch (change)
+        {
+            case "position": r.Owner.LocalPosition = new Vector2(5, 1); break;
+            case "rotation": r.Owner.LocalRotation = 90; break;
+            case "scale": r.Owner.LocalScale = new Vector2(2, 1); break;
+            case "parent": parent.LocalPosition = new Vector2(0, 3); break;
+            case "sprite": r.Sprite = TestSprites.Tile; break;
+            case "flipX": r.FlipX = true; break;
+            case "flipY": r.FlipY = true; break;
+        }
+
+        Assert.NotEqual(before, r.Bounds);
+        Assert.Equal(r.Bounds, r.FrameBounds(frame));
+        Span<Vector2> q = stackalloc Vector2[4];
+        r.WorldQuad(q);
+        Assert.True(r.FrameQuad(frame));
+        Assert.Equal([q[0], q[1], q[2], q[3]], new[] { r.Corner0, r.Corner1, r.Corner2, r.Corner3 });
+    }
+
     [Fact]
     public void The_sorting_layers_can_be_replaced_but_must_keep_Default_and_unique_names()
     {

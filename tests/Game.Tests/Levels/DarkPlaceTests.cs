@@ -45,6 +45,8 @@ public class DarkPlaceTests
     }
 
     [Theory]
+    // Its cave lies past a wall as thick as half a screen: from the passage the view ends on the wall, not in the dark.
+    [InlineData("Cena2", "Caverna", "portaCaverna", "entradaCaverna", "bauCaverna", "saidaCaverna", "voltaFloresta", 22)]
     [InlineData("Cena3", "Caverna", "portaEscura", "entradaEscura", "bauEscuro", "saidaEscura", "voltaFloresta", 0)]
     [InlineData("Cena4", "Caverna", "portaEscura", "entradaEscura", "bauEscuro", "saidaEscura", "voltaFloresta", 0)]
     // The baker's cellar lies past the town's end, out of view of its street: half a screen of wall between.
