@@ -24,8 +24,8 @@ if (args.Length > 0 && args[0] == "--scene-child")
     return Arrowbound.Bench.SceneBench.Child(args[1..]);
 
 // Start-up and first scene loads, each sample a fresh process (see StartupBench):
-// dotnet run -c Release --project bench -- --startup [--runs 9] [--exe PATH]...   (under xvfb-run for the window rows)
-// dotnet run -c Release --project bench -- --startup --loads [--runs 9] [--scene NAME]
+// dotnet run -c Release --project bench -- --startup [--runs 9] [--exe PATH]... [--content DIR]   (under xvfb-run for the window rows)
+// dotnet run -c Release --project bench -- --startup --loads [--runs 9] [--scene NAME] [--exe PATH]... [--content DIR]
 if (args.Length > 0 && args[0] == "--startup")
     return Arrowbound.Bench.StartupBench.Run(args[1..]);
 

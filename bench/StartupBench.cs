@@ -1,66 +1,74 @@
 using System.Diagnostics;
 using System.Globalization;
-using Arrowbound.Engine.Diagnostics;
-using Arrowbound.Engine.Hosting;
-using Arrowbound.Game.check;
 using RL = Raylib_cs.Raylib;
 
 namespace Arrowbound.Bench;
 
 /// <summary>
 /// Start-up and scene loads, which BenchmarkDotNet's warmed-up loops cannot show: every sample is a fresh
-/// process.
-/// <c>--startup [--runs N] [--exe PATH]...</c>: each game executable (by default the published Linux build
-/// and the Release build, where they exist) started headless and, with a display, in a window, for one frame,
-/// timed from launch to exit (so an upper bound of the time to the first drawn frame), beside raylib-cs opening
-/// a window and drawing one frame on its own; runs alternate between the candidates.
-/// <c>--loads [--runs N] [--scene NAME]</c>: the largest shipped scene (by map size) continued from a save in a
-/// fresh process after the title: its first load, then warm switches between it and the scene before it.
+/// process of a game executable (by default the published Linux build and the Release build, where they
+/// exist; <c>--exe PATH</c> names others, such as a build of an older commit), run alternately.
+/// <c>--content DIR</c> gives every executable the same content folder (else each uses the one beside it).
+/// <c>--startup [--runs N] [--exe PATH]...</c>: each executable started headless and, with a display, in a
+/// window, with <c>--report-startup</c>: the time from launch to the line the game writes when its first frame
+/// is on the screen (read as it arrives), the game's own figure since the process started, and launch to exit
+/// after that one frame; beside raylib-cs opening a window and drawing one frame on its own (launch to the
+/// line it writes after that frame).
+/// <c>--loads [--runs N] [--scene NAME] [--exe PATH]...</c>: each executable with <c>--measure-loads</c> on the
+/// largest shipped scene (by map size): its first load continued from a save after the title, then warm
+/// switches between it and the scene before it.
 /// </summary>
 internal static class StartupBench
 {
+    private const string FirstFrameLine = "startup: first frame presented ";
+
     public static int Run(string[] args)
     {
         int runs = IntOption(args, "--runs", 9);
         if (args.Length > 0 && args[0] == "--raw-window")
             return RawWindow();
-        if (args.Length > 0 && args[0] == "--loads-once")
-            return LoadsOnce(args[1]);
-        if (args.Length > 0 && args[0] == "--loads")
-            return Loads(runs, Option(args, "--scene"));
-        return Startup(runs, Options(args, "--exe"));
-    }
-
-    // ---- start-up ----------------------------------------------------------------------------------
-
-    private static int Startup(int runs, List<string> exes)
-    {
-        string repo = RepoRoot();
-        if (exes.Count == 0)
-        {
-            foreach (string exe in new[] { "src/App/bin/publish/linux-x64/arrowbound", "src/App/bin/Release/net10.0/arrowbound" })
-                if (File.Exists(Path.Combine(repo, exe)))
-                    exes.Add(Path.Combine(repo, exe));
-        }
+        var exes = Executables(Options(args, "--exe"));
         if (exes.Count == 0)
         {
             Console.Error.WriteLine("no game executable: build src/App in Release or publish it first");
             return 2;
         }
+        // One content folder for every executable (a build of an older commit beside this one), else each its own.
+        string[] content = Option(args, "--content") is { } folder ? ["--content", Path.GetFullPath(folder)] : [];
+        if (args.Length > 0 && args[0] == "--loads")
+            return Loads(runs, Option(args, "--scene"), exes, content);
+        return Startup(runs, exes, content);
+    }
+
+    private static List<string> Executables(List<string> given)
+    {
+        if (given.Count > 0)
+            return [.. given.Select(Path.GetFullPath)];
+        string repo = RepoRoot();
+        return [.. new[] { "artifacts/publish/linux-x64/arrowbound", "src/App/bin/publish/linux-x64/arrowbound", "src/App/bin/Release/net10.0/arrowbound" }
+            .Select(e => Path.Combine(repo, e)).Where(File.Exists)];
+    }
+
+    // ---- start-up ----------------------------------------------------------------------------------
+
+    private sealed record Sample(double ToLine, double Reported, double ToExit);
+
+    private static int Startup(int runs, List<string> exes, string[] content)
+    {
         bool window = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 };
         var candidates = new List<(string Label, string Exe, string[] Args)>();
         foreach (string exe in exes)
         {
-            candidates.Add(($"{exe} headless", exe, ["--headless", "--frames", "1"]));
+            candidates.Add(($"{exe} headless", exe, ["--headless", "--frames", "1", "--report-startup", .. content]));
             if (window)
-                candidates.Add(($"{exe} window", exe, ["--frames", "1"]));
+                candidates.Add(($"{exe} window", exe, ["--frames", "1", "--report-startup", .. content]));
         }
         if (window)
             candidates.Add(("raw raylib-cs window", Self(), ["--startup", "--raw-window"]));
         else
             Console.WriteLine("no DISPLAY: headless only (run under xvfb-run for the window rows)");
 
-        var times = candidates.ToDictionary(c => c.Label, _ => new List<double>());
+        var samples = candidates.ToDictionary(c => c.Label, _ => new List<Sample>());
         for (int r = 0; r < runs; r++)
         {
             foreach (var c in candidates)
@@ -68,7 +76,7 @@ internal static class StartupBench
                 string data = Directory.CreateTempSubdirectory("arrowbound-startup").FullName;
                 try
                 {
-                    times[c.Label].Add(TimeProcess(c.Exe, [.. c.Args, "--data-dir", data]));
+                    samples[c.Label].Add(TimeProcess(c.Exe, [.. c.Args, .. c.Exe == Self() ? Array.Empty<string>() : ["--data-dir", data]]));
                 }
                 finally
                 {
@@ -76,29 +84,49 @@ internal static class StartupBench
                 }
             }
         }
-        Console.WriteLine($"launch to exit after one frame, {runs} alternating runs (ms): median [min..max]");
+        Console.WriteLine($"start-up, {runs} alternating runs (ms): median [min..max]");
+        Console.WriteLine("  launch to the first frame presented | the game's own figure since the process started | launch to exit");
         foreach (var c in candidates)
-            Console.WriteLine($"  {Summary(times[c.Label])}  {c.Label}");
+        {
+            var s = samples[c.Label];
+            string reported = s[0].Reported >= 0 ? Summary([.. s.Select(x => x.Reported)]) : "        -";
+            Console.WriteLine($"  {Summary([.. s.Select(x => x.ToLine)])} | {reported} | {Summary([.. s.Select(x => x.ToExit)])}  {c.Label}");
+        }
         return 0;
     }
 
-    private static double TimeProcess(string exe, string[] args)
+    /// <summary>Runs one process; the times from launch to its first-frame line and to its exit, and the
+    /// figure the line gives (−1 when it gives none).</summary>
+    private static Sample TimeProcess(string exe, string[] args)
     {
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in args)
             info.ArgumentList.Add(a);
         long start = Stopwatch.GetTimestamp();
         using var process = Process.Start(info)!;
-        process.StandardOutput.ReadToEnd();
-        process.StandardError.ReadToEnd();
+        var errors = process.StandardError.ReadToEndAsync();
+        double toLine = -1, reported = -1;
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            int at = line.IndexOf(FirstFrameLine, StringComparison.Ordinal);
+            if (at < 0 || toLine >= 0)
+                continue;
+            toLine = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            string rest = line[(at + FirstFrameLine.Length)..];
+            if (rest.Split(' ')[0] is var ms && double.TryParse(ms, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && rest.Contains("after the process started", StringComparison.Ordinal))
+                reported = value;
+        }
         process.WaitForExit();
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double toExit = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{exe} {string.Join(' ', args)} exited with {process.ExitCode}");
-        return ms;
+            throw new InvalidOperationException($"{exe} {string.Join(' ', args)} exited with {process.ExitCode}: {errors.Result}");
+        if (toLine < 0)
+            throw new InvalidOperationException($"{exe} {string.Join(' ', args)} wrote no first-frame line");
+        return new Sample(toLine, reported, toExit);
     }
 
-    /// <summary>The yardstick: raylib-cs on its own opening the game's window size and drawing one frame.</summary>
+    /// <summary>The yardstick: raylib-cs on its own opening the game's window size and drawing one frame,
+    /// then saying so as the game does.</summary>
     private static int RawWindow()
     {
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
@@ -108,95 +136,56 @@ internal static class StartupBench
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         RL.DrawRectangle(10, 10, 100, 100, new Raylib_cs.Color(255, 255, 255, 255));
         RL.EndDrawing();
+        Console.WriteLine(FirstFrameLine + "(raw raylib-cs)");
+        Console.Out.Flush();
         RL.CloseWindow();
         return 0;
     }
 
     // ---- scene loads -------------------------------------------------------------------------------
 
-    private static int Loads(int runs, string? scene)
+    private static int Loads(int runs, string? scene, List<string> exes, string[] content)
     {
-        string content = Path.Combine(RepoRoot(), "content");
-        scene ??= LargestScene(content);
-        var first = new List<double>();
-        var warm = new List<double>();
+        scene ??= LargestScene(content.Length > 0 ? content[1] : Path.Combine(RepoRoot(), "content"));
+        var first = exes.ToDictionary(e => e, _ => new List<double>());
+        var warm = exes.ToDictionary(e => e, _ => new List<double>());
+        var collected = exes.ToDictionary(e => e, _ => new List<double>());
         for (int r = 0; r < runs; r++)
         {
-            var info = new ProcessStartInfo(Self()) { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (string a in new[] { "--startup", "--loads-once", scene })
-                info.ArgumentList.Add(a);
-            using var process = Process.Start(info)!;
-            string output = process.StandardOutput.ReadToEnd();
-            process.WaitForExit();
-            if (process.ExitCode != 0)
-                throw new InvalidOperationException($"the load run failed: {output}");
-            foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            foreach (string exe in exes)
             {
-                var parts = line.Split(' ');
-                var list = parts[0] == "first" ? first : warm;
-                list.AddRange(parts.Skip(1).Select(p => double.Parse(p, CultureInfo.InvariantCulture)));
+                var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (string a in (string[])["--measure-loads", scene, .. content])
+                    info.ArgumentList.Add(a);
+                using var process = Process.Start(info)!;
+                var errors = process.StandardError.ReadToEndAsync();
+                string output = process.StandardOutput.ReadToEnd();
+                process.WaitForExit();
+                if (process.ExitCode != 0)
+                    throw new InvalidOperationException($"the load run of {exe} failed: {output}{errors.Result}");
+                foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    var parts = line.Split(' ');
+                    var list = parts[0] switch { "first" => first[exe], "warm" => warm[exe], "gc-ms" => collected[exe], _ => null };
+                    list?.AddRange(parts.Skip(1).Select(p => double.Parse(p, CultureInfo.InvariantCulture)));
+                }
             }
         }
-        Console.WriteLine($"scene {scene}, {runs} fresh processes: the frame that switches to it (ms), median [min..max]");
-        Console.WriteLine($"  first load   {Summary(first)}");
-        Console.WriteLine($"  warm switch  {Summary(warm)}, p95 {Percentile(warm, 0.95):0.00}");
+        Console.WriteLine($"scene {scene}, {runs} fresh processes each, alternating: the frame that switches to it (ms), median [min..max]");
+        foreach (string exe in exes)
+        {
+            Console.WriteLine($"  {exe}");
+            Console.WriteLine($"    first load   {Summary(first[exe])}");
+            Console.WriteLine(FormattableString.Invariant($"    warm switch  {Summary(warm[exe])}, p95 {Percentile(warm[exe], 0.95):0.00}"));
+            // Builds that do not report their collections leave the line out.
+            if (collected[exe].Count == warm[exe].Count)
+            {
+                var pauses = collected[exe].Where(p => p > 0).ToList();
+                var quiet = warm[exe].Where((_, i) => collected[exe][i] == 0).ToList();
+                Console.WriteLine(FormattableString.Invariant($"    {pauses.Count} of {warm[exe].Count} switches saw a collection, pause {Summary(pauses, "-")}; the others {Summary(quiet, "-")}, p95 {(quiet.Count > 0 ? Percentile(quiet, 0.95) : 0):0.00}"));
+            }
+        }
         return 0;
-    }
-
-    /// <summary>One process: the title, then <paramref name="scene"/> continued from a save; prints the time of
-    /// the frame that built it, then of warm switches to it and back to the scene before it.</summary>
-    private static int LoadsOnce(string scene)
-    {
-        string content = Path.Combine(RepoRoot(), "content");
-        string data = Directory.CreateTempSubdirectory("arrowbound-loads").FullName;
-        try
-        {
-            using var runtime = SceneStart.NewRuntime(content, data, new Log { ConsoleEnabled = false });
-            var host = new HeadlessHost(runtime);
-            if (SceneStart.ToTitle(runtime, host) is { } notTitle)
-                throw new InvalidOperationException(notTitle);
-            // What the window does while the title shows.
-            Arrowbound.Engine.Content.LoadWarmUp.Run(content, [.. runtime.Scenes.Entries.Skip(1).Where(e => e.File is not null).Select(e => e.File!)], Arrowbound.Game.GameSetup.Install);
-            host.Step(120);
-            // Continued as the title's button does: through the loading scene to the saved one.
-            var save = SceneStart.NewGameSave(SceneStart.Number(runtime, scene));
-            Arrowbound.Engine.Storage.AtomicFile.Write(Path.Combine(runtime.DataFolder, SceneStart.Slot), s => Arrowbound.Game.control.SaveGameFile.Write(s, save));
-            runtime.Settings.SetString("slot", SceneStart.Slot);
-            runtime.Scenes.Load(SceneStart.LoadScene);
-            double firstLoad = TimeFrameThatBuilds(host, scene, 600);
-            host.Step(60);
-
-            int number = SceneStart.Number(runtime, scene);
-            string other = runtime.Scenes.Entries[number - 1].Name;
-            var warm = new List<double>();
-            for (int i = 0; i < 20; i++)
-            {
-                string to = i % 2 == 0 ? other : scene;
-                runtime.Scenes.Load(to);
-                warm.Add(TimeFrameThatBuilds(host, to, 10));
-                host.Step(5);
-            }
-            Console.WriteLine(FormattableString.Invariant($"first {firstLoad:0.000}"));
-            Console.WriteLine("warm " + string.Join(' ', warm.Select(w => w.ToString("0.000", CultureInfo.InvariantCulture))));
-            return 0;
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
-    }
-
-    private static double TimeFrameThatBuilds(HeadlessHost host, string scene, int maxFrames)
-    {
-        for (int f = 0; f < maxFrames; f++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (host.Runtime.Scenes.ActiveName == scene)
-                return ms;
-        }
-        throw new InvalidOperationException($"{scene} was not built within {maxFrames} frames");
     }
 
     private static string LargestScene(string content)
@@ -234,8 +223,10 @@ internal static class StartupBench
         throw new DirectoryNotFoundException("the repository's content folder was not found above the bench");
     }
 
-    private static string Summary(List<double> values)
+    private static string Summary(List<double> values, string none = "")
     {
+        if (values.Count == 0)
+            return none;
         var sorted = values.Order().ToList();
         return FormattableString.Invariant($"{Percentile(sorted, 0.5),8:0.00} [{sorted[0]:0.00}..{sorted[^1]:0.00}]");
     }

@@ -20,26 +20,53 @@ public static class Launcher
 
     public const string CheckContentUsage = "  --check-content        check every scene of the scene list; one line per problem, exit 0 when clean, else 1";
 
+    private static string Usage => string.Join(Environment.NewLine, HostOptions.Usage, CheckContentUsage, StartupReport.Usage, LoadTiming.Usage);
+
+    /// <summary>How long the load warm-up waits after the first scene before it plays the others, so the
+    /// window's first frames have the machine to themselves.</summary>
+    public static readonly TimeSpan WarmUpDelay = TimeSpan.FromMilliseconds(300);
+
     public static int Start(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
         bool check = args.Contains(CheckContentFlag);
+        StartupReport.Enabled = args.Contains(StartupReport.Flag);
+        string? measureLoads = null;
+        var rest = new List<string>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == LoadTiming.Flag)
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    Console.Error.WriteLine($"arrowbound: {LoadTiming.Flag} needs a scene name");
+                    return 2;
+                }
+                measureLoads = args[++i];
+            }
+            else if (args[i] != CheckContentFlag && args[i] != StartupReport.Flag)
+            {
+                rest.Add(args[i]);
+            }
+        }
         HostOptions options;
         try
         {
-            options = HostOptions.Parse([.. args.Where(a => a != CheckContentFlag)]);
+            options = HostOptions.Parse(rest);
         }
         catch (FormatException e)
         {
             Console.Error.WriteLine($"arrowbound: {e.Message}");
-            Console.Error.WriteLine(HostOptions.Usage + Environment.NewLine + CheckContentUsage);
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(HostOptions.Usage + Environment.NewLine + CheckContentUsage);
+            Console.WriteLine(Usage);
             return 0;
         }
+        if (measureLoads is not null)
+            return LoadTiming.Run(ContentFolder(options), measureLoads, Console.Out, Console.Error);
         return check ? CheckContent(options, Console.Out, Console.Error) : Run(options);
     }
 
@@ -117,63 +144,98 @@ public static class Launcher
             return 2;
         }
         string content = ContentFolder(options);
-        using var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log, Calendar = TimeProvider.System });
-        clock = runtime;
-        InputRecorder? recorder = null;
-        if (timeline is not null)
-            runtime.Input.AddSource(timeline);
-        if (options.RecordFile is not null)
-            runtime.Input.Observer = recorder = new InputRecorder();
+        InputRecorder? recorder = options.RecordFile is not null ? new InputRecorder() : null;
 
-        if (options.Adverts is { } script)
-            runtime.Adverts = new ScriptedAdvertService(script, log);
-        // A window plays sound: its songs are synthesised on the audio worker while the first frames draw.
-        runtime.Audio.RenderAhead = !options.Headless;
-        GameSetup.Install(runtime);
-        try
+        // Everything up to the first frame that needs no window: the runtime, the game's set-up, the scene
+        // list and the first scene asked for. Null when the scene list cannot be read (logged).
+        Runtime? SetUp()
         {
-            runtime.Scenes.LoadList(SceneList);
+            var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log, Calendar = TimeProvider.System });
+            clock = runtime;
+            StartupReport.Mark("runtime ready");
+            if (timeline is not null)
+                runtime.Input.AddSource(timeline);
+            if (recorder is not null)
+                runtime.Input.Observer = recorder;
+            if (options.Adverts is { } script)
+                runtime.Adverts = new ScriptedAdvertService(script, log);
+            // A window plays sound: its songs are synthesised on the audio worker while the first frames draw.
+            runtime.Audio.RenderAhead = !options.Headless;
+            GameSetup.Install(runtime);
+            try
+            {
+                runtime.Scenes.LoadList(SceneList);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException)
+            {
+                log.Error($"the scene list cannot be read: {e.Message}");
+                runtime.Dispose();
+                return null;
+            }
+            if (runtime.Scenes.Entries.Count == 0)
+            {
+                log.Error($"the scene list {SceneList} holds no scene: there is nothing to play");
+                runtime.Dispose();
+                return null;
+            }
+            StartupReport.Mark("game installed");
+            configure?.Invoke(runtime);
+            runtime.Scenes.Load(0);
+            return runtime;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException)
-        {
-            log.Error($"the scene list cannot be read: {e.Message}");
-            return 1;
-        }
-        if (runtime.Scenes.Entries.Count == 0)
-        {
-            log.Error($"the scene list {SceneList} holds no scene: there is nothing to play");
-            return 1;
-        }
-        configure?.Invoke(runtime);
-        runtime.Scenes.Load(0);
-        // The first scene fades its music in for about a second before the title: time enough to make the
-        // first level's load as quick as a second visit.
-        if (!options.Headless)
-            LoadWarmUp.Start(content, [.. runtime.Scenes.Entries.Skip(1).Where(e => e.File is not null).Select(e => e.File!)], GameSetup.Install, TimeSpan.FromMilliseconds(300));
 
-        long frames;
         if (options.Headless)
         {
+            using var runtime = SetUp();
+            if (runtime is null)
+                return 1;
             var host = new HeadlessHost(runtime);
-            host.Run(options.Frames);
-            frames = host.FramesRun;
-        }
-        else
-        {
-            var host = new WindowHost(runtime, new WindowHostOptions
+            if (StartupReport.Enabled && options.Frames is not 0)
             {
-                MaxFrames = options.Frames,
-                ScreenshotPath = options.Screenshot,
-                ScreenshotFrame = options.ScreenshotFrame ?? 60,
-                HouseAdverts = options.Adverts is null,
-                FixedClock = options.FixedStep,
-            });
-            int code = host.Run();
-            frames = host.FramesRun;
-            if (code != 0)
-                return code;
+                host.Step();
+                StartupReport.FirstFrame(Console.Out);
+            }
+            host.Run(options.Frames);
+            return Finish(runtime, host.FramesRun, recorder, options);
         }
 
+        // A window's first frame and first level load as a second visit would: the warm-up plays the first
+        // scene while the window opens and the other scenes while the title shows.
+        LoadWarmUp.Start(content, SceneList, GameSetup.Install, WarmUpDelay);
+        var windowOptions = new WindowHostOptions
+        {
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotFrame = options.ScreenshotFrame ?? 60,
+            HouseAdverts = options.Adverts is null,
+            FixedClock = options.FixedStep,
+            FrameFinished = StartupReport.Enabled ? f =>
+            {
+                if (f.Number == 0)
+                    StartupReport.FirstFrame(Console.Out);
+            } : null,
+        };
+        // The runtime is set up on a worker while this thread opens the window, which takes longer.
+        var settingUp = Task.Run(SetUp);
+        WindowHost.OpenAhead(DisplaySettings.Peek(Path.Combine(dataFolder, StoredSettings.FileName)), windowOptions);
+        StartupReport.Mark("window open");
+        using (var runtime = settingUp.GetAwaiter().GetResult())
+        {
+            if (runtime is null)
+            {
+                WindowHost.CloseAhead();
+                return 1;
+            }
+            var host = new WindowHost(runtime, windowOptions);
+            int code = host.Run();
+            return code != 0 ? code : Finish(runtime, host.FramesRun, recorder, options);
+        }
+    }
+
+    /// <summary>After a run: whether it had anything to run, then the record and the state it was asked to
+    /// write; the process exit code.</summary>
+    private static int Finish(Runtime runtime, long frames, InputRecorder? recorder, HostOptions options)
+    {
         if (runtime.Scenes.NothingToRun)
             return 1;
         try

@@ -1,3 +1,4 @@
 using Arrowbound.App;
 
+StartupReport.MainEntered();
 return Launcher.Start(args);

@@ -23,10 +23,32 @@ internal sealed unsafe class AudioOutput : IAudioSink, IDisposable
     private Raylib_cs.AudioStream _stream;
     private bool _open;
 
+    // The device OpenAhead opened, until an output takes it over.
+    private static bool _openedAhead;
+
+    /// <summary>Opens the sound device before the window host runs (the window opens meanwhile on another
+    /// thread: raylib keeps its audio apart from its window); the next output takes it over.</summary>
+    internal static void OpenAhead()
+    {
+        InitAudioDevice();
+        _openedAhead = true;
+    }
+
+    /// <summary>Closes a device <see cref="OpenAhead"/> opened that no output took over.</summary>
+    internal static void CloseAhead()
+    {
+        if (!_openedAhead)
+            return;
+        _openedAhead = false;
+        CloseAudioDevice();
+    }
+
     public AudioOutput(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        InitAudioDevice();
+        if (!_openedAhead)
+            InitAudioDevice();
+        _openedAhead = false;
         if (!IsAudioDeviceReady())
         {
             runtime.Log.Warning("audio: no sound device; the game runs silent");

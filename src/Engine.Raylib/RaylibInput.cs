@@ -174,8 +174,19 @@ internal sealed class RaylibInput : IInputDevice
                 parts[i] = parts[i][..1] + parts[i][1..].ToLowerInvariant();
             enumName = string.Concat(parts);
         }
-        return Enum.TryParse<KeyboardKey>(enumName, ignoreCase: false, out var key) && Enum.IsDefined(key) ? key : null;
+        return KeyNames.Value.TryGetValue(enumName, out var key) ? key : null;
     }
+
+    // Raylib's key names, read once: parsing each name on its own took 10-20 ms of the window's start.
+    private static readonly Lazy<Dictionary<string, KeyboardKey>> KeyNames = new(() =>
+    {
+        string[] names = Enum.GetNames<KeyboardKey>();
+        var values = Enum.GetValues<KeyboardKey>();
+        var byName = new Dictionary<string, KeyboardKey>(names.Length, StringComparer.Ordinal);
+        for (int i = 0; i < names.Length; i++)
+            byName[names[i]] = values[i];
+        return byName;
+    });
 
     /// <summary>Every pad control name the device reads (the bindings may name no other).</summary>
     internal static IEnumerable<string> PadControlNames => Device.PadNames;

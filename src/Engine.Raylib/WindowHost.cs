@@ -56,13 +56,25 @@ public sealed class WindowHost
             _runtime.Log.Error(problem);
             return 1;
         }
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var display = _runtime.Display;
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.VSync ?? display.VSync)
-            flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(_options.Width ?? display.WindowScale * VirtualScreen.Width, _options.Height ?? display.WindowScale * VirtualScreen.Height, _options.Title);
+        if (_openedAhead is { } ahead)
+        {
+            _openedAhead = null;
+            // Opened from a read of the settings file: where the runtime's own reading differs, it wins.
+            if (ahead.Size != WindowSize(display, _options))
+                RL.SetWindowSize(WindowSize(display, _options).Width, WindowSize(display, _options).Height);
+            if (ahead.VSync != (_options.VSync ?? display.VSync))
+            {
+                if (_options.VSync ?? display.VSync)
+                    RL.SetWindowState(ConfigFlags.VSyncHint);
+                else
+                    RL.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+        else
+        {
+            Open(display, _options);
+        }
         if (!RL.IsWindowReady())
         {
             _runtime.Log.Error("the window could not be opened (no usable display or OpenGL 3.3)");
@@ -81,6 +93,51 @@ public sealed class WindowHost
                 TryDelete(capture);
         }
     }
+
+    // The window OpenAhead opened, until a host's Run takes it over: its size and vsync.
+    private static ((int Width, int Height) Size, bool VSync)? _openedAhead;
+
+    /// <summary>Opens the window before the game's runtime exists, as <paramref name="display"/> (read from the
+    /// settings file) and <paramref name="options"/> say, so the runtime can be set up on another thread while
+    /// the window opens; the next <see cref="Run"/> takes it over. Does nothing where no window can be had
+    /// (Run then says why). <see cref="CloseAhead"/> closes it when no host will run.</summary>
+    public static void OpenAhead(DisplaySettings display, WindowHostOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(display);
+        options ??= new WindowHostOptions();
+        if (DisplayProblem() is not null || _openedAhead is not null)
+            return;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var sound = Task.Run(AudioOutput.OpenAhead);
+        Open(display, options);
+        sound.Wait();
+        if (RL.IsWindowReady())
+            _openedAhead = (WindowSize(display, options), options.VSync ?? display.VSync);
+    }
+
+    /// <summary>Closes a window <see cref="OpenAhead"/> opened that no host took over.</summary>
+    public static void CloseAhead()
+    {
+        AudioOutput.CloseAhead();
+        if (_openedAhead is null)
+            return;
+        _openedAhead = null;
+        RL.CloseWindow();
+    }
+
+    private static void Open(DisplaySettings display, WindowHostOptions options)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync ?? display.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        var (width, height) = WindowSize(display, options);
+        RL.InitWindow(width, height, options.Title);
+    }
+
+    private static (int Width, int Height) WindowSize(DisplaySettings display, WindowHostOptions options) =>
+        (options.Width ?? display.WindowScale * VirtualScreen.Width, options.Height ?? display.WindowScale * VirtualScreen.Height);
 
     /// <summary>
     /// Raylib takes a screenshot of its own on F12 (screenshot000.png, counting up from 0 at every start and so

@@ -63,5 +63,8 @@ public sealed class AudioClip
             ClipRenderQueue.Enqueue(this);
     }
 
+    /// <summary>Whether clips asked to render ahead are still being rendered (measurements wait for it).</summary>
+    public static bool RenderingAhead => ClipRenderQueue.Busy;
+
     public override string ToString() => Name;
 }

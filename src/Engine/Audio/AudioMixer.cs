@@ -32,6 +32,18 @@ public sealed class AudioMixer
 
     /// <summary>Fills <paramref name="buffer"/> (interleaved frames of <paramref name="channels"/> samples)
     /// with the next stretch of sound at <paramref name="sampleRate"/>, clamped to −1..1. Allocates nothing.</summary>
+    /// <summary>Moves every playing clip on by <paramref name="frames"/> frames at <paramref name="sampleRate"/>
+    /// as <see cref="Mix"/> would, without making the sound (no sound device): clips end and loop at the same
+    /// moments, and a song nobody can hear is never synthesised.</summary>
+    public void Advance(int frames, int sampleRate)
+    {
+        if (sampleRate <= 0)
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate must be positive");
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        Music.Advance(frames, sampleRate);
+        Effects.Advance(frames, sampleRate);
+    }
+
     public void Mix(Span<float> buffer, int sampleRate, int channels = 2)
     {
         if (sampleRate <= 0)

@@ -145,6 +145,39 @@ public sealed class AudioSource
         _appliedVolume = to;
     }
 
+    /// <summary>What <see cref="MixInto"/> does to the voices, without the sound: the same steps through the
+    /// same positions, so clips end and loop at the same moments, and no clip's samples are needed.</summary>
+    internal void Advance(int frames, int sampleRate)
+    {
+        if (_main.Active)
+            AdvanceVoice(ref _main, Loop, frames, sampleRate);
+        for (int i = 0; i < _shots.Length; i++)
+            if (_shots[i].Active)
+                AdvanceVoice(ref _shots[i], false, frames, sampleRate);
+        _appliedVolume = _volume;
+    }
+
+    private static void AdvanceVoice(ref Voice v, bool loop, int frames, int sampleRate)
+    {
+        int length = v.Clip.SampleCount;
+        double step = v.Clip.SampleRate / (double)sampleRate;
+        double pos = v.Position;
+        for (int f = 0; f < frames; f++)
+        {
+            pos += step;
+            if (pos >= length)
+            {
+                if (!loop)
+                {
+                    v.Active = false;
+                    return;
+                }
+                pos %= length;
+            }
+        }
+        v.Position = pos;
+    }
+
     private static void MixVoice(ref Voice v, bool loop, Span<float> buffer, int frames, int sampleRate, int channels, float from, float to)
     {
         float[] samples = v.Clip.Samples;

@@ -12,6 +12,9 @@ internal static class ClipRenderQueue
     private static readonly ConcurrentQueue<AudioClip> Pending = new();
     private static int _working;
 
+    /// <summary>Whether the worker is rendering or has clips waiting.</summary>
+    public static bool Busy => Volatile.Read(ref _working) == 1 || !Pending.IsEmpty;
+
     public static void Enqueue(AudioClip clip)
     {
         Pending.Enqueue(clip);

@@ -53,7 +53,7 @@ internal static class EngineResolvers
             {
                 if (!runtime.Resources.Exists(file))
                     throw new ContentValueException($"there is no animation controller {file}");
-                var controller = AnimatorControllerLoader.Load(runtime.Resources, file, sprites.TrySheet);
+                var controller = SharedController(runtime.Resources, file, sprites);
                 controllers[file] = controller;
                 return controller;
             }
@@ -71,6 +71,25 @@ internal static class EngineResolvers
             v.ValueKind == JsonValueKind.Null ? null
             : AnimationClip.FromSheetClip((SpriteClip)c.Loader.Resolvers.Resolve(v, typeof(SpriteClip), c)!));
     }
+
+    /// <summary>A controller and the sheets it took its clips from, by the name it asked for them.</summary>
+    private sealed record ReadController(AnimatorController Controller, (string Name, SpriteSheet? Sheet)[] Sheets);
+
+    /// <summary>The controller at <paramref name="file"/> as read once for the process: a controller is not
+    /// changed once read, and it is read again when its file changed or a sheet it names is no longer the
+    /// one <paramref name="sprites"/> gives (that sheet's file changed).</summary>
+    private static AnimatorController SharedController(ContentResources resources, string file, SpriteLibrary sprites) =>
+        ParsedFiles.Read(resources, file, () =>
+        {
+            var used = new List<(string, SpriteSheet?)>();
+            var controller = AnimatorControllerLoader.Load(resources, file, name =>
+            {
+                var sheet = sprites.TrySheet(name);
+                used.Add((name, sheet));
+                return sheet;
+            });
+            return new ReadController(controller, [.. used]);
+        }, read => Array.TrueForAll(read.Sheets, s => sprites.TrySheet(s.Name) == s.Sheet)).Controller;
 
     /// <summary>{ "target": reference, "method": "btnContinuar", "argument": 1 }; the argument may be left
     /// out, and is a whole number, a number, a text or true/false.</summary>

@@ -6,7 +6,7 @@ namespace Arrowbound.Engine.Content;
 
 /// <summary>
 /// What this process has already parsed of the content files, by full path: JSON roots (templates, UI
-/// layouts, tilesets) and whole Tiled maps. A scene loaded again, a death's reload or a second runtime on
+/// layouts, tilesets), whole Tiled maps, and what is made of one file (sprite sheets, animation controllers). A scene loaded again, a death's reload or a second runtime on
 /// the same content (the content check and the tests start many) builds from the parsed data without
 /// reading the text again. An entry holds the size and write time of every file it was made from and is
 /// parsed afresh when any of them changed. The parsed data is immutable, so runtimes share it freely.
@@ -31,6 +31,27 @@ internal static class ParsedFiles
 
     private static readonly ConcurrentDictionary<string, Entry> Json = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Entry> Maps = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<(Type Kind, string File), Entry> Made = new();
+
+    /// <summary>What <paramref name="make"/> makes of the content file at <paramref name="resourcePath"/> (a
+    /// sprite sheet, an animation controller), made once while the file stays as it is and
+    /// <paramref name="stillGood"/> (when given) accepts it: what it was made from besides the file may have
+    /// changed. What <paramref name="make"/> throws is thrown, and nothing is kept. The result must be
+    /// immutable: runtimes on other threads share it.</summary>
+    public static T Read<T>(ContentResources resources, string resourcePath, Func<T> make, Func<T, bool>? stillGood = null)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(make);
+        string full = resources.Resolve(resourcePath);
+        if (Made.TryGetValue((typeof(T), full), out var known) && known.Current && (stillGood is null || stillGood((T)known.Value)))
+            return (T)known.Value;
+        if (Stamp.Of(full) is not { } stamp)
+            return make();
+        var value = make();
+        Made[(typeof(T), full)] = new Entry([stamp], value);
+        return value;
+    }
 
     /// <summary>The parsed root of the content JSON file at <paramref name="resourcePath"/>; parse errors and
     /// a missing file are thrown as <see cref="ContentJson.Read"/> throws them, and nothing is kept.</summary>

@@ -45,7 +45,8 @@ public sealed class SpriteLibrary
             _byKey[pathOrName] = known;
             return known;
         }
-        var sheet = SpriteSheetLoader.Parse(_resources.ReadText(file), file);
+        // Parsed once for the process: a sheet is not changed once read, so every runtime shares it.
+        var sheet = Content.ParsedFiles.Read(_resources, file, () => SpriteSheetLoader.Parse(_resources.ReadText(file), file));
         _sheets.Add(sheet);
         _byKey[file] = sheet;
         _byKey[pathOrName] = sheet;

@@ -44,6 +44,26 @@ public sealed class DisplaySettings
         return d;
     }
 
+    /// <summary>What a window opened before the game's runtime exists needs to know: the display section of
+    /// the settings file at <paramref name="settingsFile"/>, only read (nothing is logged, moved or written; a
+    /// missing, damaged or unreadable file gives the defaults, as the runtime's own reading of it then does).
+    /// Changes to the result are stored nowhere.</summary>
+    public static DisplaySettings Peek(string settingsFile)
+    {
+        var d = new DisplaySettings(null);
+        try
+        {
+            if (File.Exists(settingsFile) && JsonNode.Parse(File.ReadAllBytes(settingsFile)) is JsonObject root
+                && root.TryGetPropertyValue(SectionName, out var section))
+                d.Apply(section, new Log { ConsoleEnabled = false });
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            return new DisplaySettings(null);
+        }
+        return d;
+    }
+
     /// <summary>Grows by one at every change, so the host can tell when to apply them.</summary>
     public int Version { get; private set; }
 

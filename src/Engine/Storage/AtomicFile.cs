@@ -75,7 +75,7 @@ public static class AtomicFile
         return removed;
     }
 
-    private static bool IsRunning(int pid)
+    internal static bool IsRunning(int pid)
     {
         try
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -102,7 +103,12 @@ public sealed class StoredSettings
         };
         foreach (var (name, node) in _sections.OrderBy(p => p.Key, StringComparer.Ordinal))
             root[name] = node.DeepClone();
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        // Written straight from the tree: the serializer would first build its reflection metadata, tens of
+        // milliseconds on the first run's first frame, for the same bytes.
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            root.WriteTo(writer);
+        byte[] bytes = buffer.WrittenSpan.ToArray();
         try
         {
             AtomicFile.WriteAllBytes(_path, bytes);

@@ -20,6 +20,38 @@ public class MixerTests
     }
 
     [Fact]
+    public void Without_a_device_the_clips_move_on_as_a_mix_moves_them_and_no_song_is_synthesised()
+    {
+        using var mixed = new EngineRig();
+        using var advanced = new EngineRig();
+        int renders = 0;
+        // A looping song of 0.3 s and a one-shot of 0.5 s, both still to be rendered, at an odd rate.
+        AudioClip Song() => new("song", 22050, 6615, () => { renders++; return new float[6615]; });
+        AudioClip Shot() => new("shot", 22050, 11025, () => { renders++; return new float[11025]; });
+        foreach (var rig in new[] { mixed, advanced })
+        {
+            rig.Runtime.Audio.Music.Clip = Song();
+            rig.Runtime.Audio.Music.Play();
+            rig.Runtime.Audio.Effects.PlayOneShot(Shot());
+        }
+        var buffer = new float[100];
+
+        for (int turn = 0; turn < 60; turn++)
+        {
+            mixed.Runtime.Audio.Mix(buffer, 6000, channels: 1);
+            int before = renders;
+            advanced.Runtime.Audio.Advance(100, 6000);
+            Assert.Equal(before, renders);
+            var (m, a) = (mixed.Runtime.Audio, advanced.Runtime.Audio);
+            Assert.Equal((m.Music.IsPlaying, m.Music.Time, m.Effects.PlayingShots), (a.Music.IsPlaying, a.Music.Time, a.Effects.PlayingShots));
+        }
+        // The shot ended half way and the song looped: both roads were taken.
+        Assert.Equal(0, advanced.Runtime.Audio.Effects.PlayingShots);
+        Assert.True(advanced.Runtime.Audio.Music.IsPlaying);
+        Assert.Equal(2, renders);
+    }
+
+    [Fact]
     public void The_effects_volume_applies_to_every_shot_already_playing()
     {
         using var rig = new EngineRig();

@@ -29,6 +29,50 @@ public sealed class ParsedContentTests : IDisposable
         Assert.NotSame(first.Loader.BuildMap("scenes/level.tmj")[0], second.Loader.BuildMap("scenes/level.tmj")[0]);
     }
 
+    [Fact]
+    public void A_second_runtime_gets_the_sprite_sheets_and_animation_controllers_the_first_one_read()
+    {
+        using var first = new ContentFixture(_root);
+        using var second = new ContentFixture(_root);
+
+        var (firstController, firstSheet) = PauseArt(first);
+        var (secondController, secondSheet) = PauseArt(second);
+
+        Assert.Same(firstSheet, secondSheet);
+        Assert.Same(firstController, secondController);
+        Assert.Same(firstSheet, firstController.States[0].Clip.Frame(0).Sheet);
+    }
+
+    public static readonly TheoryData<string, string, string, bool, bool> ArtEdits = new()
+    {
+        // file changed, text replaced, by; whether the sheet and the controller are read again
+        { "sprites/ui.json", "\"duration\": 50", "\"duration\": 60", true, true },
+        { "animations/cursor.json", "\"default\": false", "\"default\": true", false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArtEdits))]
+    public void A_changed_sheet_or_controller_is_read_again_with_what_uses_it(string file, string from, string to, bool sheetAgain, bool controllerAgain)
+    {
+        using var before = new ContentFixture(_root);
+        var (oldController, oldSheet) = PauseArt(before);
+
+        Edit(file, from, to);
+        using var after = new ContentFixture(_root);
+        var (newController, newSheet) = PauseArt(after);
+
+        Assert.Equal(sheetAgain, !ReferenceEquals(oldSheet, newSheet));
+        Assert.Equal(controllerAgain, !ReferenceEquals(oldController, newController));
+        // The controller's clips come from the sheet as it is now.
+        Assert.Same(newSheet, newController.States[0].Clip.Frame(0).Sheet);
+    }
+
+    private static (Arrowbound.Engine.Animation.AnimatorController Controller, Arrowbound.Engine.Graphics.SpriteSheet Sheet) PauseArt(ContentFixture content)
+    {
+        var pause = content.Template("ui/pause").Build();
+        return (pause.GetComponent<Arrowbound.Engine.Animation.Animator>()!.Controller!, content.Runtime.Rendering.Sprites.Sheet("ui"));
+    }
+
     public static readonly TheoryData<string, string, string> Edits = new()
     {
         // file changed, text replaced, by

@@ -68,6 +68,36 @@ public class DisplaySettingsTests
         }
     }
 
+    [Theory]
+    // settings file (null: none), what a window opened before the runtime reads
+    [InlineData(null, false, 2, true)]
+    [InlineData("""{ "display": { "fullScreen": true, "windowScale": 3, "vsync": false } }""", true, 3, false)]
+    [InlineData("""{ "text": {}, "display": { "windowScale": 0, "vsync": false } }""", false, 2, false)]
+    [InlineData("""{ "display": { "windowScale": 3 """, false, 2, true)]
+    [InlineData("""[ 1, 2 ]""", false, 2, true)]
+    public void A_peek_at_the_settings_file_reads_the_display_and_leaves_the_file_as_it_is(string? file, bool fullScreen, int scale, bool vsync)
+    {
+        string folder = Directory.CreateTempSubdirectory("arrowbound-display-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, StoredSettings.FileName);
+            if (file is not null)
+                File.WriteAllText(path, file);
+
+            var d = DisplaySettings.Peek(path);
+
+            Assert.Equal((fullScreen, scale, vsync), (d.FullScreen, d.WindowScale, d.VSync));
+            // Damaged or not, the file is the runtime's to judge, keep aside and rewrite.
+            Assert.Equal(file is null ? [] : [StoredSettings.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+            if (file is not null)
+                Assert.Equal(file, File.ReadAllText(path));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_window_scale_stays_between_one_and_the_largest_that_fits()
     {

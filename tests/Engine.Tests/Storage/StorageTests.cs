@@ -32,6 +32,46 @@ public class StorageTests
         Assert.Empty(Directory.GetFiles(world.DataFolder, "*.tmp"));
     }
 
+    [Fact]
+    public void The_settings_file_keeps_its_layout_kinds_in_order_keys_sorted_and_text_escaped()
+    {
+        // Players edit this file and earlier versions read it: its text stays as it has always been written.
+        using var world = new TestWorld();
+        var s = world.Runtime.Settings;
+        s.SetFloat("volumeMaximoMusica", 0.25f);
+        s.SetString("slot", "playerData1.dat");
+        s.SetString("nome", "João \"o arqueiro\"");
+        s.SetInt("valoresIniciais", 1);
+        s.SetSection("display", new JsonObject { ["windowScale"] = 3, ["vsync"] = false });
+        s.SetSection("bindings", new JsonObject { ["Jump"] = new JsonArray("SPACE", "PAD_A") });
+        s.Flush();
+
+        Assert.Equal("""
+            {
+              "text": {
+                "nome": "Jo\u00E3o \u0022o arqueiro\u0022",
+                "slot": "playerData1.dat"
+              },
+              "int": {
+                "valoresIniciais": 1
+              },
+              "float": {
+                "volumeMaximoMusica": 0.25
+              },
+              "bindings": {
+                "Jump": [
+                  "SPACE",
+                  "PAD_A"
+                ]
+              },
+              "display": {
+                "windowScale": 3,
+                "vsync": false
+              }
+            }
+            """.ReplaceLineEndings(), File.ReadAllText(Path.Combine(world.DataFolder, StoredSettings.FileName)));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
