@@ -2,6 +2,7 @@ using Arrowbound.Engine.Core;
 
 namespace Arrowbound.Engine.Tests.Core;
 
+[Collection(nameof(Physics.ByteCountCollection))]
 public class LookupAndMessageTests
 {
     private sealed class Special : Probe

@@ -5,7 +5,10 @@ using Arrowbound.Engine.Physics;
 namespace Arrowbound.Engine.Tests.Physics;
 
 /// <summary>What keeps a steady step cheap: nothing to sync when nothing moved, shapes kept across switching
-/// off and turning round, continuous collision only for fast bodies, and no garbage at all.</summary>
+/// off and turning round, continuous collision only for fast bodies, and no garbage at all. Byte counts run
+/// with no other test beside them: beside other worlds in the same process a step now and then counts a few
+/// kilobytes it never shows alone.</summary>
+[Collection(nameof(ByteCountCollection))]
 public class SteadyStepTests
 {
     private static Behaviour Counter(List<string> seen) => new TriggerCounter(seen);
