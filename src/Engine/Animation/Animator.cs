@@ -200,6 +200,11 @@ public sealed class Animator : Component
             FirePass(runtime, events, k, from, to, includeStart, state);
     }
 
+    // Clip events carry small ints (an attack's number, a step's side): boxed once here, not at every event.
+    private static readonly object[] SmallInts = [.. Enumerable.Range(0, 256).Select(static i => (object)i)];
+
+    private static object Boxed(int argument) => (uint)argument < (uint)SmallInts.Length ? SmallInts[argument] : argument;
+
     private void FirePass(Runtime runtime, AnimationEvent[] events, int loop, double from, double to, bool includeStart, AnimatorState state)
     {
         int version = _stateVersion;
@@ -209,7 +214,7 @@ public sealed class Animator : Component
             bool inWindow = (at > from || (includeStart && at == from)) && at <= to;
             if (!inWindow)
                 continue;
-            runtime.SendMessage(Owner, events[i].Method, events[i].Argument);
+            runtime.SendMessage(Owner, events[i].Method, Boxed(events[i].Argument));
             // The handler may have switched state, controller, or hidden or removed the object.
             if (version != _stateVersion || !IsActive || state != CurrentState)
                 return;

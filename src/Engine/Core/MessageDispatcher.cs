@@ -10,7 +10,15 @@ namespace Arrowbound.Engine.Core;
 /// </summary>
 internal static class MessageDispatcher
 {
-    private sealed record Target(MethodInfo Method, bool TakesArgument, Type? ParameterType);
+    private sealed record Target(MethodInfo Method, bool TakesArgument, Type? ParameterType)
+    {
+        /// <summary>The method as a delegate, for a parameterless one; null where only reflection can call it.</summary>
+        public Action<Behaviour>? Call { get; init; }
+
+        /// <summary>The method as a delegate taking an int (converted to its numeric parameter), for the
+        /// animation events' arguments; null where only reflection can call it.</summary>
+        public Action<Behaviour, int>? CallWithInt { get; init; }
+    }
 
     private static readonly ConcurrentDictionary<(Type, string, Type?), Target?> Cache = new();
 
@@ -23,6 +31,17 @@ internal static class MessageDispatcher
         var target = Resolve(behaviour.GetType(), name, argument?.GetType());
         if (target is null)
             return false;
+        // Messages and animation events come every few frames in play: through a delegate they make no garbage.
+        if (target.Call is { } call)
+        {
+            call(behaviour);
+            return true;
+        }
+        if (target.CallWithInt is { } callWithInt && argument is int number)
+        {
+            callWithInt(behaviour, number);
+            return true;
+        }
         object?[]? args = null;
         if (target.TakesArgument)
             args = [Convert(argument, target.ParameterType!)];
@@ -55,8 +74,63 @@ internal static class MessageDispatcher
                 withArgument ??= m;
         }
         if (withArgument is not null && (argumentType is not null || parameterless is null))
-            return new Target(withArgument, true, withArgument.GetParameters()[0].ParameterType);
-        return parameterless is null ? null : new Target(parameterless, false, null);
+        {
+            var parameter = withArgument.GetParameters()[0].ParameterType;
+            return new Target(withArgument, true, parameter)
+            {
+                CallWithInt = argumentType == typeof(int) ? Typed<Action<Behaviour, int>>(withArgument, IntMaker(parameter)) : null,
+            };
+        }
+        return parameterless is null ? null : new Target(parameterless, false, null) { Call = Typed<Action<Behaviour>>(parameterless, nameof(MakeCall)) };
+    }
+
+    private static string? IntMaker(Type parameter) =>
+        parameter == typeof(int) ? nameof(MakeCallInt)
+        : parameter == typeof(float) ? nameof(MakeCallFloat)
+        : parameter == typeof(double) ? nameof(MakeCallDouble)
+        : parameter == typeof(long) ? nameof(MakeCallLong)
+        : null;
+
+    /// <summary>A delegate for <paramref name="method"/> made by the generic maker named, for the method's own
+    /// class; null where there is none (a method that returns a value, one of a class above the behaviours, a
+    /// parameter of another type).</summary>
+    private static TDelegate? Typed<TDelegate>(MethodInfo method, string? maker) where TDelegate : Delegate
+    {
+        var owner = method.DeclaringType;
+        if (maker is null || owner is null || method.ReturnType != typeof(void) || !typeof(Behaviour).IsAssignableFrom(owner) || owner.ContainsGenericParameters)
+            return null;
+        var make = typeof(MessageDispatcher).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner);
+        return (TDelegate)make.Invoke(null, [method])!;
+    }
+
+    private static Action<Behaviour> MakeCall<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return b => call((T)b);
+    }
+
+    private static Action<Behaviour, int> MakeCallInt<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T, int>>();
+        return (b, v) => call((T)b, v);
+    }
+
+    private static Action<Behaviour, int> MakeCallFloat<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T, float>>();
+        return (b, v) => call((T)b, v);
+    }
+
+    private static Action<Behaviour, int> MakeCallDouble<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T, double>>();
+        return (b, v) => call((T)b, v);
+    }
+
+    private static Action<Behaviour, int> MakeCallLong<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T, long>>();
+        return (b, v) => call((T)b, v);
     }
 
     private static bool Accepts(Type parameter, Type? argument)

@@ -30,7 +30,35 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer index, 0..31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+                return;
+            _layer = value;
+            NotePhysicsChange();
+        }
+    }
+
+    private int _layer;
+
+    /// <summary>Bodies and colliders of this object in the physics world; while any are, a move or a change of
+    /// layer puts the object on the world's list of objects to sync, so the world never scans for changes.</summary>
+    internal int PhysicsParts;
+
+    /// <summary>On the physics world's list of objects to sync.</summary>
+    internal bool PhysicsMoved;
+
+    private void NotePhysicsChange()
+    {
+        if (PhysicsParts > 0 && !PhysicsMoved && Runtime is { } runtime)
+        {
+            PhysicsMoved = true;
+            runtime.Physics.NoteMoved(this);
+        }
+    }
 
     public SceneObject? Parent { get; private set; }
 
@@ -289,6 +317,7 @@ public sealed class SceneObject
     private void MarkTransformChanged()
     {
         TransformVersion++;
+        NotePhysicsChange();
         foreach (var child in _children)
             child.MarkTransformChanged();
     }

@@ -18,14 +18,27 @@ public abstract class Collider : Component
     private float _friction = 0.4f;
     private float _bounciness;
 
-    internal PhysicsWorld? World;
+    internal AetherMirror? World;
     internal int WorldIndex = -1;
     internal bool NeedsApply = true;
-    internal readonly List<Fixture> Fixtures = [];
+    internal List<Fixture> Fixtures = [];
     internal RigidBody? Host;
     internal Body? OwnStatic;
     internal ShapePlacement BuiltPlacement;
     internal int BuiltLayer;
+    internal bool BuiltTrigger;
+    /// <summary>A shape property changed since the shapes were built: they must be built anew. (Switching the
+    /// collider off and on only parks and restores them.)</summary>
+    internal bool ShapeDirty = true;
+    /// <summary>Switched off with its shapes kept: they collide with nothing and no query sees them.</summary>
+    internal bool Parked;
+    /// <summary>The shapes built for the placement before the last one (the other side of a character that
+    /// turns), parked on the same body, and that placement: turning back swaps them in instead of building.</summary>
+    internal List<Fixture> SpareFixtures = [];
+    internal ShapePlacement SparePlacement;
+    /// <summary>Half the width and half the height of the thinnest shapes built, on the body's axes, in world
+    /// units (infinite with none).</summary>
+    internal Vector2 BuiltThinnest = new(float.PositiveInfinity);
     internal int SyncedVersion = int.MinValue;
 
     /// <summary>A trigger stops nothing and reports trigger contacts.</summary>
@@ -70,8 +83,16 @@ public abstract class Collider : Component
     /// <summary>A shape property changed: rebuild at the next physics step or query.</summary>
     protected void Changed()
     {
-        NeedsApply = true;
-        World?.MarkDirty();
+        ShapeDirty = true;
+        Pend();
+    }
+
+    private void Pend()
+    {
+        if (World is { } world)
+            world.Pend(this);
+        else
+            NeedsApply = true;
     }
 
     protected static float CheckPositive(float value, string what) =>
@@ -86,7 +107,7 @@ public abstract class Collider : Component
 
     protected override void OnAttach() => Runtime.Physics.Register(this);
 
-    protected override void OnActiveChanged(bool active) => Changed();
+    protected override void OnActiveChanged(bool active) => Pend();
 
     protected override void OnDetach() => World?.Unregister(this);
 }

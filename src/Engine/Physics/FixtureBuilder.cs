@@ -29,6 +29,7 @@ internal sealed class FixtureBuilder
         _category = (Category)(1 << layer);
         _collidesWith = (Category)(int)collidesWith;
         Skipped = 0;
+        collider.BuiltThinnest = new Vector2(float.PositiveInfinity);
     }
 
     /// <summary>An axis-aligned box (in the collider's frame) of <paramref name="size"/> around <paramref name="center"/>.</summary>
@@ -40,6 +41,9 @@ internal sealed class FixtureBuilder
             Skipped++;
             return;
         }
+        // A turned box is as thin as its thinner side either way.
+        var thin = _placement.AngleDegrees == 0 ? half : new Vector2(MathF.Min(half.X, half.Y));
+        _collider.BuiltThinnest = Vector2.Min(_collider.BuiltThinnest, thin);
         var c = _placement.ToBody(center);
         Vertices box = PolygonTools.CreateRectangle(half.X, half.Y, new AetherVector2(c.X, c.Y), _placement.AngleDegrees * AetherConvert.DegreesToRadians);
         Finish(_body.CreatePolygon(box, 1f));
@@ -54,6 +58,7 @@ internal sealed class FixtureBuilder
             Skipped++;
             return;
         }
+        _collider.BuiltThinnest = Vector2.Min(_collider.BuiltThinnest, new Vector2(r));
         var c = _placement.ToBody(center);
         Finish(_body.CreateCircle(r, 1f, new AetherVector2(c.X, c.Y)));
     }
@@ -61,7 +66,9 @@ internal sealed class FixtureBuilder
     private void Finish(Fixture fixture)
     {
         fixture.Tag = _collider;
-        fixture.IsSensor = _collider.IsTrigger;
+        // A trigger's fixture is solid to the library; its contacts are switched off before they push (see
+        // PhysicsStepper), which spares the library's allocating overlap test for sensors.
+        fixture.IsSensor = false;
         fixture.Friction = _collider.Friction;
         fixture.Restitution = _collider.Bounciness;
         fixture.CollisionCategories = _category;

@@ -23,13 +23,17 @@ public sealed class RigidBody : Component
     private Vector2 _force;
 
     internal Body? Native;
-    internal PhysicsWorld? World;
+    internal AetherMirror? World;
     internal int WorldIndex = -1;
     internal int SyncedVersion = int.MinValue;
     internal float FrozenX;
     internal bool NeedsApply = true;
     internal bool MassDirty = true;
     internal bool WasAwake = true;
+    /// <summary>Half the width and half the height of the thinnest solid shapes on the body, on its own axes
+    /// (infinite with none): how far it may move across and up or down in a step before it needs continuous
+    /// collision.</summary>
+    internal Vector2 Thinnest = new(float.PositiveInfinity);
     internal readonly List<Collider> Shapes = [];
 
     public BodyKind Kind
@@ -147,8 +151,10 @@ public sealed class RigidBody : Component
 
     private void Changed()
     {
-        NeedsApply = true;
-        World?.MarkDirty();
+        if (World is { } world)
+            world.Pend(this);
+        else
+            NeedsApply = true;
     }
 
     protected override void OnAttach() => Runtime.Physics.Register(this);

@@ -23,7 +23,7 @@ public sealed class SliderJoint : Component
     private JointMotor _motor;
 
     internal PrismaticJoint? Native;
-    internal PhysicsWorld? World;
+    internal AetherMirror? World;
     internal bool NeedsApply = true;
     internal bool Rebuild = true;
     internal bool ReportedMissingBody;
@@ -123,8 +123,10 @@ public sealed class SliderJoint : Component
 
     private void Changed()
     {
-        NeedsApply = true;
-        World?.MarkDirty();
+        if (World is { } world)
+            world.Pend(this);
+        else
+            NeedsApply = true;
     }
 
     private static float Finite(float value) =>

@@ -29,14 +29,19 @@ public sealed class RoutineScheduler
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> RoutineMethods = new();
 
     private readonly Runtime _runtime;
-    private readonly List<Record> _records = [];
-    private readonly Stack<Record> _pool = new();
+    // Room for the routines of a busy scene from the start, so neither grows in the middle of play.
+    private readonly List<Record> _records = new(64);
+    private readonly Stack<Record> _pool = new(64);
     private const double Epsilon = 1e-6;
 
     internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Routines waiting now (for tests and the overlay).</summary>
     public int Count => _records.Count;
+
+    /// <summary>Routines started since the runtime began (for tests and the overlay): a start makes its
+    /// iterator, the one garbage a routine makes.</summary>
+    public long Started { get; private set; }
 
     /// <summary>Starts the iterator method <paramref name="name"/> of <paramref name="owner"/>.</summary>
     public void Start(Behaviour owner, string name)
@@ -57,6 +62,7 @@ public sealed class RoutineScheduler
         ArgumentNullException.ThrowIfNull(body);
         if (owner.Owner is null || !owner.Owner.IsAlive)
             return;
+        Started++;
         var record = _pool.Count > 0 ? _pool.Pop() : new Record();
         record.Owner = owner;
         record.Body = body;

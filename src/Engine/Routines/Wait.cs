@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Arrowbound.Engine.Routines;
 
 /// <summary>
@@ -11,9 +13,25 @@ public abstract class Wait
     /// <summary>Resumes after the frame has been drawn, in the same frame.</summary>
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
 
-    public static Wait Seconds(float seconds) => new GameSeconds(seconds);
+    public static Wait Seconds(float seconds) => Shared(GameWaits, seconds, static s => new GameSeconds(s));
 
-    public static Wait RealSeconds(float seconds) => new RealSeconds(seconds);
+    public static Wait RealSeconds(float seconds) => Shared(RealWaits, seconds, static s => new RealSeconds(s));
+
+    // Routines wait the same few designer timings over and over: each duration is made once and shared (a wait
+    // carries no state), so a routine's loop makes no garbage. Past this many durations (a routine that
+    // computes a new one each time) a wait is made for each call again.
+    private const int MostShared = 512;
+
+    private static readonly ConcurrentDictionary<float, Wait> GameWaits = new();
+    private static readonly ConcurrentDictionary<float, Wait> RealWaits = new();
+
+    private static Wait Shared(ConcurrentDictionary<float, Wait> shared, float seconds, Func<float, Wait> make)
+    {
+        if (shared.TryGetValue(seconds, out var wait))
+            return wait;
+        wait = make(seconds);
+        return shared.Count < MostShared ? shared.GetOrAdd(seconds, wait) : wait;
+    }
 
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
 }

@@ -2,6 +2,7 @@ using Arrowbound.Engine.Core;
 
 namespace Arrowbound.Engine.Tests.Core;
 
+[Collection(nameof(Physics.ByteCountCollection))]
 public class LookupAndMessageTests
 {
     private sealed class Special : Probe
@@ -54,6 +55,67 @@ public class LookupAndMessageTests
         Assert.Equal(expected, journal[^1]);
         world.Runtime.SendMessage(o, "Ping", 5);
         Assert.Equal("a.ping", journal[^1]);
+    }
+
+    private enum Side { Left, Right }
+
+    private sealed class Receiver : Probe
+    {
+        public Receiver(List<string> journal) : base(journal, "r") { }
+
+        public void Scale(float value) => Journal.Add($"scale({value})");
+
+        public void Far(long value) => Journal.Add($"far({value})");
+
+        public void Fine(double value) => Journal.Add($"fine({value})");
+
+        public void Face(Side side) => Journal.Add($"face({side})");
+
+        public int Count() { Journal.Add("count"); return 1; }
+
+        public int Total { get; private set; }
+
+        public void Add(int value) => Total += value;
+
+        public void Tick() => Total++;
+    }
+
+    [Theory]
+    [InlineData("Scale", 2, "scale(2)")]
+    [InlineData("Far", 3, "far(3)")]
+    [InlineData("Fine", 4, "fine(4)")]
+    [InlineData("Face", 1, "face(Right)")]
+    [InlineData("Count", 7, "count")]
+    [InlineData("Take", 5, "r.take(5)")]
+    [InlineData("Ping", 6, "r.ping")]
+    public void A_message_reaches_its_method_whatever_its_number_parameter_or_result(string method, int argument, string expected)
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        var o = world.Add("hero", new Receiver(journal));
+        Assert.True(world.Runtime.SendMessage(o, method, argument));
+        Assert.Equal(expected, journal[^1]);
+    }
+
+    [Fact]
+    public void A_failing_message_is_logged_with_its_own_exception_and_a_repeated_one_allocates_nothing()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        var receiver = new Receiver(journal);
+        var o = world.Add("hero", receiver);
+        Assert.False(world.Runtime.SendMessage(o, "Boom"));
+        Assert.Contains(world.LogLines, l => l.Contains("InvalidOperationException: boom", StringComparison.Ordinal));
+
+        // Clip events send their small int over and over: after the first, the call makes no garbage.
+        object three = 3;
+        world.Runtime.SendMessage(o, "Add", three);
+        world.Runtime.SendMessage(o, "Tick");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Runtime.SendMessage(o, "Add", three);
+        world.Runtime.SendMessage(o, "Tick");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(8, receiver.Total);
     }
 
     [Fact]

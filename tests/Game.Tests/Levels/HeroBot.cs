@@ -82,6 +82,7 @@ public sealed class HeroBot
     public float CrossTo(SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        _target = target;
         var hero = _run.Hero!;
         int start = _frame;
         while (_frame - start < 60 * _options.MaxSeconds && hero.estaVivo && hero.objetoInteracao != target)
@@ -98,6 +99,8 @@ public sealed class HeroBot
             $"{_run.Scene}: the walk to {target.Name} ended at {hero.Owner.Position} after {(_frame - start) / 60f:F0} s (alive: {hero.estaVivo}):\n{Trace}");
         return (_frame - start) / 60f;
     }
+
+    private SceneObject? _target;
 
     private readonly HashSet<SceneObject> _shopped = [];
     private int _lastClick = -1000;
@@ -277,6 +280,12 @@ public sealed class HeroBot
         }
         else if (!gap && !wall)
             _edgeWait = 0;
+        // Carried past its target (by a blow, or a leap over it), it turns back to it.
+        if (_target is { } target && !fighting && p.X > target.Position.X + 0.75f)
+        {
+            axis = -1;
+            wall = gap = false;
+        }
         run.Input.Axis("Horizontal", axis);
 
         bool jumpFoe = foeClose && !fighting && !holdBack;

@@ -177,8 +177,9 @@ public sealed class HeroRun : IDisposable
     /// nowhere yet and names it.</summary>
     public void PassageLeadsTo(string next)
     {
-        // The interaction waits for an attack under way to end.
-        StepUntil(() => Hero is not { attaking: true }, 60);
+        // The interaction waits for an attack under way to end, and for the hero's probe to hold the passage
+        // (coming down from a jump over its top, the probe finds it only now and then).
+        StepUntil(() => Hero is not { attaking: true } && Hero?.objetoInteracao is not null, 60);
         Input.Press("Acao2");
         bool built = Runtime.Scenes.CannotLoad(next) is null;
         Assert.True(StepUntil(() => built

@@ -18,12 +18,17 @@ public class LevelTableTests
         // Their lifts turn at once near the top: the hero leaps off on to the high ground.
         // Past its second lift the way stays on the high ground; the ground below it is a dead end.
         ["Cena5"] = new() { LeapOffLiftTop = true, DropDepth = 1.5f },
-        ["Cena6"] = new() { LeapOffLiftTop = true },
+        // In the whole game's run the hero can come to it with no normal arrows left, and fights its goblins with
+        // the sword: that crossing can take the bot over two minutes.
+        ["Cena6"] = new() { LeapOffLiftTop = true, MaxSeconds = 150 },
         // Its goblins stand on the hanging stones over the chasms: the hero jumps them rather than stop there.
         ["Neve4"] = new() { Fight = false },
         // Its lift bridges are boarded as they come up level with the rims; the bot waits out a whole turn of a
         // lift at each, so it takes longer than a player to cross.
         ["Sakura4"] = new() { MaxSeconds = 150 },
+        // Its five orcs are fought with the sword once the arrows run short, as they are in the whole game's run,
+        // where the crossing takes the bot a little over two minutes.
+        ["Vila5"] = new() { MaxSeconds = 150 },
     };
 
     /// <summary>Built levels the bot cannot cross yet, each with where it fails: the level (or the bot) is to
