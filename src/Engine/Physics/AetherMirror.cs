@@ -107,31 +107,20 @@ internal sealed class AetherMirror
 
     // ---- pending changes ---------------------------------------------------------------------------
 
-    public void Pend(RigidBody body)
-    {
-        if (body.NeedsApply && body.World == this)
-            return;
-        body.NeedsApply = true;
-        if (body.World == this)
-            _pendingBodies.Add(body);
-    }
+    public void Pend(RigidBody body) => Pend(ref body.NeedsApply, body.World, _pendingBodies, body);
 
-    public void Pend(Collider collider)
-    {
-        if (collider.NeedsApply && collider.World == this)
-            return;
-        collider.NeedsApply = true;
-        if (collider.World == this)
-            _pendingColliders.Add(collider);
-    }
+    public void Pend(Collider collider) => Pend(ref collider.NeedsApply, collider.World, _pendingColliders, collider);
 
-    public void Pend(SliderJoint joint)
+    public void Pend(SliderJoint joint) => Pend(ref joint.NeedsApply, joint.World, _pendingJoints, joint);
+
+    // A part is marked once until it is applied; only a part of this world goes on its list.
+    private void Pend<T>(ref bool needsApply, AetherMirror? world, List<T> pending, T part)
     {
-        if (joint.NeedsApply && joint.World == this)
+        if (needsApply && world == this)
             return;
-        joint.NeedsApply = true;
-        if (joint.World == this)
-            _pendingJoints.Add(joint);
+        needsApply = true;
+        if (world == this)
+            pending.Add(part);
     }
 
     /// <summary>An object with physics parts moved or changed layer (called by the object itself, once until

@@ -26,7 +26,7 @@ internal static class BackgroundArt
     }
 
     // A skyline that repeats every 640 pixels: whole numbers of waves across the width.
-    private static float Ridge(float x, ulong seed, float amp, int lowest, int count)
+    internal static float Ridge(float x, ulong seed, float amp, int lowest, int count)
     {
         float h = 0;
         for (int k = 0; k < count; k++)
@@ -38,7 +38,7 @@ internal static class BackgroundArt
         return h;
     }
 
-    private static void Column(Canvas c, int x, int top, int bottom, Rgba col)
+    internal static void Column(Canvas c, int x, int top, int bottom, Rgba col)
     {
         for (int y = Math.Max(0, top); y < Math.Min(c.Height, bottom); y++)
             c[x, y] = col;

@@ -54,24 +54,10 @@ internal static class TownBackdrops
 
     // ---- shared pieces -----------------------------------------------------------------------------------
 
-    // A line that repeats every 640 pixels: whole numbers of waves across the width.
-    private static float Wave(float x, ulong seed, float amp, int lowest, int count)
-    {
-        float h = 0;
-        for (int k = 0; k < count; k++)
-        {
-            int waves = lowest + k * 2 + (int)(seed % 3);
-            float phase = (seed * 31 + (ulong)k * 17) % 100 / 100f * MathF.Tau;
-            h += Trig.Sin(x / W * MathF.Tau * waves + phase) * amp / (k + 1);
-        }
-        return h;
-    }
+    // A line that repeats every 640 pixels, and a run of one colour down a column: the region backdrops' own.
+    private static float Wave(float x, ulong seed, float amp, int lowest, int count) => BackgroundArt.Ridge(x, seed, amp, lowest, count);
 
-    private static void Column(Canvas c, int x, int top, int bottom, Rgba col)
-    {
-        for (int y = Math.Max(0, top); y < Math.Min(c.Height, bottom); y++)
-            c[x, y] = col;
-    }
+    private static void Column(Canvas c, int x, int top, int bottom, Rgba col) => BackgroundArt.Column(c, x, top, bottom, col);
 
     /// <summary>Calls <paramref name="draw"/> at x and one width either side, so a piece over the seam shows on both ends.</summary>
     private static void Wrapped(int x, Action<int> draw)
