@@ -440,7 +440,13 @@ internal sealed class AetherMirror
 
     private void RemoveSpare(Collider c)
     {
-        foreach (var f in c.SpareFixtures)
+        RemoveFixtures(c.SpareFixtures);
+    }
+
+    // Fixtures leave their bodies now, or after the step when the world is locked in one.
+    private void RemoveFixtures(List<Fixture> fixtures)
+    {
+        foreach (var f in fixtures)
         {
             if (f.Body is null)
                 continue;
@@ -449,7 +455,7 @@ internal sealed class AetherMirror
             else
                 f.Body.Remove(f);
         }
-        c.SpareFixtures.Clear();
+        fixtures.Clear();
     }
 
     /// <summary>Whether the shapes built last still fit: same properties, same body, same place on it.</summary>
@@ -602,16 +608,7 @@ internal sealed class AetherMirror
             MassChanged(host);
             c.Host = null;
         }
-        foreach (var f in c.Fixtures)
-        {
-            if (f.Body is null)
-                continue;
-            if (_world.IsLocked)
-                _deferredFixtures.Add(f);
-            else
-                f.Body.Remove(f);
-        }
-        c.Fixtures.Clear();
+        RemoveFixtures(c.Fixtures);
     }
 
     private void DestroyJoint(SliderJoint j)
