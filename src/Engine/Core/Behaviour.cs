@@ -29,6 +29,50 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool PendingStart;
 
+    /// <summary>The repeating moments this behaviour's class overrides; the frame loops skip the others.</summary>
+    internal readonly RepeatingMoments OwnMoments;
+
+    protected Behaviour()
+    {
+        OwnMoments = MomentsOf(GetType());
+    }
+
+    /// <summary>The repeating moments (physics step, frame step, late frame step).</summary>
+    [Flags]
+    internal enum RepeatingMoments : byte
+    {
+        None = 0,
+        Physics = 1,
+        Frame = 2,
+        LateFrame = 4,
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, RepeatingMoments> s_moments = new();
+
+    /// <summary>Which of the repeating moments <paramref name="type"/> or a class between it and
+    /// <see cref="Behaviour"/> overrides; a moment left as the empty default is not worth a call each frame.</summary>
+    internal static RepeatingMoments MomentsOf(Type type) => s_moments.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(OnPhysicsStep)) ? RepeatingMoments.Physics : RepeatingMoments.None)
+        | (Overrides(t, nameof(OnFrame)) ? RepeatingMoments.Frame : RepeatingMoments.None)
+        | (Overrides(t, nameof(OnLateFrame)) ? RepeatingMoments.LateFrame : RepeatingMoments.None));
+
+    private static bool Overrides(Type type, string moment)
+    {
+        const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic
+            | System.Reflection.BindingFlags.DeclaredOnly;
+        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Declared))
+            {
+                if (m.Name == moment && m.IsVirtual && m.GetParameters().Length == 0
+                    && m.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+                    return true;
+            }
+        }
+        return false;
+    }
+
     protected virtual void OnCreate() { }
 
     protected virtual void OnStart() { }

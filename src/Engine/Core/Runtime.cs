@@ -189,14 +189,14 @@ public sealed class Runtime : IDisposable
         }
 
         RunPendingStarts();
-        ForEachActive(static b => b.RunFrame(), "frame step");
+        ForEachActive(Behaviour.RepeatingMoments.Frame, static b => b.RunFrame(), "frame step");
 
         RunDelayedRemovals();
         Routines.RunFramePhase();
 
         Animation.Advance(Time.DeltaTime);
 
-        ForEachActive(static b => b.RunLateFrame(), "late frame step");
+        ForEachActive(Behaviour.RepeatingMoments.LateFrame, static b => b.RunLateFrame(), "late frame step");
         Rendering.UpdateVisibility();
 
         draw?.Invoke();
@@ -209,17 +209,18 @@ public sealed class Runtime : IDisposable
     private void PhysicsStep()
     {
         RunPendingStarts();
-        ForEachActive(static b => b.RunPhysicsStep(), "physics step");
+        ForEachActive(Behaviour.RepeatingMoments.Physics, static b => b.RunPhysicsStep(), "physics step");
         Physics.Step(GameTime.FixedDeltaTime);
     }
 
-    private void ForEachActive(Action<Behaviour> step, string moment)
+    // Behaviours whose class leaves this moment empty are passed over without a call.
+    private void ForEachActive(Behaviour.RepeatingMoments kind, Action<Behaviour> step, string moment)
     {
         int count = _behaviours.Count;
         for (int i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b.Started && b.IsActive)
+            if ((b.OwnMoments & kind) != 0 && b.Started && b.IsActive)
                 Guard(b, moment, step, b);
         }
     }

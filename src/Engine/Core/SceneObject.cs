@@ -83,6 +83,10 @@ public sealed class SceneObject
     /// <summary>Changes whenever this object's or an ancestor's transform changes (physics syncs on it).</summary>
     public int TransformVersion { get; private set; }
 
+    /// <summary>Changes whenever this object's world transform may have changed: with <see cref="TransformVersion"/>,
+    /// and also when physics writes a body's place back (which the physics world itself must not see as a move).</summary>
+    internal int WorldVersion { get; private set; }
+
     // ---- shown / hidden ---------------------------------------------------------------------------
 
     /// <summary>This object's own flag.</summary>
@@ -141,6 +145,15 @@ public sealed class SceneObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        MarkWorldChanged();
+    }
+
+    // Its local transform is now its world transform, so the world transforms below it may differ.
+    private void MarkWorldChanged()
+    {
+        WorldVersion++;
+        foreach (var child in _children)
+            child.MarkWorldChanged();
     }
 
     /// <summary>The child at a '/'-separated path of names below this object, or null.</summary>
@@ -317,6 +330,7 @@ public sealed class SceneObject
     private void MarkTransformChanged()
     {
         TransformVersion++;
+        WorldVersion++;
         NotePhysicsChange();
         foreach (var child in _children)
             child.MarkTransformChanged();
@@ -328,6 +342,7 @@ public sealed class SceneObject
         var local = Parent is null ? world : Parent.InverseTransformPoint(world);
         _localPosition = local;
         _localRotation = Parent is null ? rotationDegrees : rotationDegrees - Parent.Rotation;
+        WorldVersion++;
         foreach (var child in _children)
             child.MarkTransformChanged();
     }

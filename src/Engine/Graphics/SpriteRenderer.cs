@@ -9,12 +9,12 @@ namespace Arrowbound.Engine.Graphics;
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
-    // The corners worked out for one frame, and what they were worked out from. Physics writes positions back
-    // only during its steps, which all come before the frame steps, so within a frame a corner can move only
-    // through a transform setter, which changes the object's transform version.
+    // The corners last worked out, and what they were worked out from. A corner moves only when the sprite,
+    // a flip or the object's world transform changes; the last of these changes the object's world version
+    // (a transform setter on it or an ancestor, a physics write-back, a detach from its parent).
     private Vector2 _q0, _q1, _q2, _q3;
     private Bounds _qBounds;
-    private long _qFrame = long.MinValue;
+    private bool _qKnown;
     private int _qVersion;
     private Sprite? _qSprite;
     private bool _qFlipX, _qFlipY;
@@ -46,23 +46,23 @@ public sealed class SpriteRenderer : Renderer
     internal override Bounds FrameBounds(long frame) => FrameQuad(frame) ? _qBounds : new Bounds(Owner.Position, Owner.Position);
 
     /// <summary>
-    /// <see cref="WorldQuad"/> for frame <paramref name="frame"/>, worked out once a frame while the transform,
-    /// sprite and flips stay as they were; the corners are then in <see cref="Corner0"/> to <see cref="Corner3"/>.
+    /// <see cref="WorldQuad"/> for frame <paramref name="frame"/>, worked out again only once the transform, sprite
+    /// or flips have changed; the corners are then in <see cref="Corner0"/> to <see cref="Corner3"/>.
     /// </summary>
     internal bool FrameQuad(long frame)
     {
         var s = Sprite;
         if (s is null)
             return false;
-        int version = Owner.TransformVersion;
-        if (_qFrame == frame && _qVersion == version && ReferenceEquals(_qSprite, s) && _qFlipX == FlipX && _qFlipY == FlipY)
+        int version = Owner.WorldVersion;
+        if (_qKnown && _qVersion == version && ReferenceEquals(_qSprite, s) && _qFlipX == FlipX && _qFlipY == FlipY)
             return true;
         Span<Vector2> q = stackalloc Vector2[4];
         WorldQuad(q);
         (_q0, _q1, _q2, _q3) = (q[0], q[1], q[2], q[3]);
         _qBounds = new Bounds(Vector2.Min(Vector2.Min(q[0], q[1]), Vector2.Min(q[2], q[3])),
                               Vector2.Max(Vector2.Max(q[0], q[1]), Vector2.Max(q[2], q[3])));
-        (_qFrame, _qVersion, _qSprite, _qFlipX, _qFlipY) = (frame, version, s, FlipX, FlipY);
+        (_qKnown, _qVersion, _qSprite, _qFlipX, _qFlipY) = (true, version, s, FlipX, FlipY);
         return true;
     }
 

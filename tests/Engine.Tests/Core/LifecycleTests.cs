@@ -24,6 +24,50 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void The_repeating_moments_reach_every_class_that_overrides_them_itself_or_through_a_base()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        world.Add("heir", new Heir(journal, "heir"));
+        world.Add("quiet", new Quiet());
+        world.Step(2);
+        Assert.Equal(["heir.create", "heir.start", "heir.frame", "heir.late", "heir.physics", "heir.frame", "heir.late"], journal);
+
+        // The frame loops call only the moments a class (or a class above it) fills in.
+        var all = Behaviour.RepeatingMoments.Physics | Behaviour.RepeatingMoments.Frame | Behaviour.RepeatingMoments.LateFrame;
+        var table = new (Type Type, Behaviour.RepeatingMoments Expected)[]
+        {
+            (typeof(Probe), all),
+            (typeof(Heir), all),
+            (typeof(Quiet), Behaviour.RepeatingMoments.None),
+            (typeof(FrameOnly), Behaviour.RepeatingMoments.Frame),
+            (typeof(AfterFrameOnly), Behaviour.RepeatingMoments.Frame | Behaviour.RepeatingMoments.LateFrame),
+        };
+        foreach (var (type, expected) in table)
+            Assert.True(expected == Behaviour.MomentsOf(type), $"{type.Name}: {Behaviour.MomentsOf(type)}, not {expected}");
+    }
+
+    private sealed class Heir(List<string> journal, string label) : Probe(journal, label);
+
+    private sealed class Quiet : Behaviour
+    {
+        protected override void OnStart() { }
+
+        // Not the engine's moment: same name, other parameters.
+        public void OnFrame(int times) => _ = times;
+    }
+
+    private class FrameOnly : Behaviour
+    {
+        protected override void OnFrame() { }
+    }
+
+    private sealed class AfterFrameOnly : FrameOnly
+    {
+        protected override void OnLateFrame() { }
+    }
+
+    [Fact]
     public void Physics_steps_run_at_50_hz_on_scaled_time()
     {
         using var world = new TestWorld();

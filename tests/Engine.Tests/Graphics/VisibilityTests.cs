@@ -1,6 +1,7 @@
 using System.Numerics;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
+using Arrowbound.Engine.Physics;
 
 namespace Arrowbound.Engine.Tests.Graphics;
 
@@ -79,6 +80,26 @@ public sealed class VisibilityTests : IDisposable
         public Vector2 To { get; set; }
 
         protected override void OnFrame() => Owner.Position = To;
+    }
+
+    [Fact]
+    public void A_renderer_that_physics_carries_out_of_view_and_one_on_a_carried_child_are_told_so()
+    {
+        // Physics writes places back without a transform setter on the body's own object; the view must still
+        // see the renderer move, frame after frame, on the object and on a child it carries.
+        var journal = new List<string>();
+        var body = Marker("body", 3, journal);
+        body.AddComponent(new RigidBody { Kind = BodyKind.Kinematic, Velocity = new Vector2(0, 30) });
+        var rider = new SceneObject("rider");
+        rider.AddComponent(new SpriteRenderer { Sprite = TestSprites.Tile });
+        rider.AddComponent(new Watcher { Journal = journal });
+        body.AddChild(rider);
+        _f.Host.Step();
+        Assert.Equal(["body seen", "rider seen"], journal);
+
+        _f.Host.Step(30);
+        Assert.Equal(["body seen", "rider seen", "body gone", "rider gone"], journal);
+        Assert.True(body.Position.Y > 10);
     }
 
     [Fact]
