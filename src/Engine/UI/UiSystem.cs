@@ -149,16 +149,24 @@ public sealed class UiSystem : IDisposable
     // ---- the frame's input -------------------------------------------------------------------------
 
     /// <summary>Frame step 2: scripted clicks, the pointer, then focus keys.</summary>
+    // Counts the presses and drags this system has passed on (each may run game code).
+    private int _acts;
+
     internal void HandleInput()
     {
         if (Focused is { } f && (f.Owner is null || !f.Registered))
             Focused = null;
-        // A press may open or close panels: each phase sees the interface as the one before left it.
+        // A press may open or close panels: each phase sees the interface as the one before left it. Only a
+        // press or a drag runs game code, so a phase that did neither leaves the list as it found it.
         CollectDrawList(_elements);
+        int acts = _acts;
         ScriptedClicks();
-        CollectDrawList(_elements);
+        if (_acts != acts)
+            CollectDrawList(_elements);
+        acts = _acts;
         PointerInput();
-        CollectDrawList(_elements);
+        if (_acts != acts)
+            CollectDrawList(_elements);
         FocusKeys();
     }
 
@@ -184,6 +192,7 @@ public sealed class UiSystem : IDisposable
             }
             // As a pointer press would, so a replayed run's focus matches the recorded one.
             Focused = found;
+            _acts++;
             found.Press();
         }
     }
@@ -213,7 +222,10 @@ public sealed class UiSystem : IDisposable
         {
             _pointerLast = at;
             if (Pressed is Slider s && s.IsUsable)
+            {
+                _acts++;
                 s.DragTo(at.X);
+            }
         }
         else if (_pointerWasDown)
         {
@@ -226,6 +238,7 @@ public sealed class UiSystem : IDisposable
     {
         if (Pressed is Button b && b.IsUsable && HitTest(_pointerLast) == b)
         {
+            _acts++;
             b.Press();
             _runtime.Input.ReportPointerClick(b.Owner.Name);
         }
