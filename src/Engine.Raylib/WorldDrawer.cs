@@ -23,7 +23,6 @@ internal sealed class WorldDrawer : IDisposable
     private readonly Font _font;
     private bool _rlglPending;
     private bool _lightsReady;
-    private long _frame;
 
     // The view of the frame being drawn: the world's top-left in virtual pixels, snapped to whole pixels.
     private float _originX, _originY, _ppuX, _ppuY;
@@ -75,7 +74,6 @@ internal sealed class WorldDrawer : IDisposable
             if (l.IsActive)
                 Stats.Lights++;
 
-        _frame = _runtime.Time.Frame;
         _runtime.Rendering.CollectVisible(view, _drawList);
         Rlgl.DrawRenderBatchActive(); // whatever was queued before the world goes out first
         Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their quads over
@@ -124,7 +122,7 @@ internal sealed class WorldDrawer : IDisposable
 
     private void DrawSprite(SpriteRenderer r)
     {
-        if (!r.FrameQuad(_frame))
+        if (!r.FrameQuad())
             return;
         var sprite = r.Sprite!;
         var tint = r.Color;

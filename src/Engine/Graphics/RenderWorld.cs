@@ -79,12 +79,11 @@ public sealed class RenderWorld
             if (c.IsActive)
                 c.Follow(dt);
         Bounds view = camera?.View ?? default;
-        long frame = _runtime.Time.Frame;
         // A handler may add or remove renderers while this runs.
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            bool seen = camera is not null && r.IsActive && r.HasContent && r.FrameBounds(frame).Intersects(view);
+            bool seen = camera is not null && r.IsActive && r.HasContent && r.FrameBounds().Intersects(view);
             if (seen == r.IsVisible)
                 continue;
             r.IsVisible = seen;
@@ -117,9 +116,8 @@ public sealed class RenderWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         SortDrawOrder();
-        long frame = _runtime.Time.Frame;
         foreach (var r in _drawOrder)
-            if (r.IsActive && r.HasContent && r.FrameBounds(frame).Intersects(view))
+            if (r.IsActive && r.HasContent && r.FrameBounds().Intersects(view))
                 results.Add(r);
     }
 

@@ -55,11 +55,11 @@ public abstract class Renderer : Component
     public abstract bool HasContent { get; }
 
     /// <summary>
-    /// <see cref="Bounds"/> as the renderer stands in frame <paramref name="frame"/>: the visibility pass, the
-    /// draw list and the drawer all ask in the same frame, so a renderer that is costly to place works it out
-    /// once and answers again from that while nothing it depends on has changed.
+    /// <see cref="Bounds"/> for the passes of a frame: the visibility pass, the draw list and the drawer all ask,
+    /// so a renderer that is costly to place works it out once and answers again from that while nothing it
+    /// depends on has changed.
     /// </summary>
-    internal virtual Bounds FrameBounds(long frame) => Bounds;
+    internal virtual Bounds FrameBounds() => Bounds;
 
     protected override void OnAttach() => Runtime.Rendering.AddRenderer(this);
 

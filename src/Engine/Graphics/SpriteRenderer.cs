@@ -35,21 +35,20 @@ public sealed class SpriteRenderer : Renderer
         get
         {
             Span<Vector2> q = stackalloc Vector2[4];
-            if (!WorldQuad(q))
-                return new Bounds(Owner.Position, Owner.Position);
-            var min = Vector2.Min(Vector2.Min(q[0], q[1]), Vector2.Min(q[2], q[3]));
-            var max = Vector2.Max(Vector2.Max(q[0], q[1]), Vector2.Max(q[2], q[3]));
-            return new Bounds(min, max);
+            return WorldQuad(q) ? BoxOf(q) : new Bounds(Owner.Position, Owner.Position);
         }
     }
 
-    internal override Bounds FrameBounds(long frame) => FrameQuad(frame) ? _qBounds : new Bounds(Owner.Position, Owner.Position);
+    internal override Bounds FrameBounds() => FrameQuad() ? _qBounds : new Bounds(Owner.Position, Owner.Position);
+
+    private static Bounds BoxOf(ReadOnlySpan<Vector2> q) =>
+        new(Vector2.Min(Vector2.Min(q[0], q[1]), Vector2.Min(q[2], q[3])), Vector2.Max(Vector2.Max(q[0], q[1]), Vector2.Max(q[2], q[3])));
 
     /// <summary>
-    /// <see cref="WorldQuad"/> for frame <paramref name="frame"/>, worked out again only once the transform, sprite
-    /// or flips have changed; the corners are then in <see cref="Corner0"/> to <see cref="Corner3"/>.
+    /// <see cref="WorldQuad"/>, worked out again only once the transform, sprite or flips have changed; the corners
+    /// are then in <see cref="Corner0"/> to <see cref="Corner3"/>.
     /// </summary>
-    internal bool FrameQuad(long frame)
+    internal bool FrameQuad()
     {
         var s = Sprite;
         if (s is null)
@@ -60,8 +59,7 @@ public sealed class SpriteRenderer : Renderer
         Span<Vector2> q = stackalloc Vector2[4];
         WorldQuad(q);
         (_q0, _q1, _q2, _q3) = (q[0], q[1], q[2], q[3]);
-        _qBounds = new Bounds(Vector2.Min(Vector2.Min(q[0], q[1]), Vector2.Min(q[2], q[3])),
-                              Vector2.Max(Vector2.Max(q[0], q[1]), Vector2.Max(q[2], q[3])));
+        _qBounds = BoxOf(q);
         (_qKnown, _qVersion, _qSprite, _qFlipX, _qFlipY) = (true, version, s, FlipX, FlipY);
         return true;
     }

@@ -151,8 +151,7 @@ public sealed class RendererTests : IDisposable
         _f.Runtime.Add(parent);
         var r = AddSprite("s", TestSprites.Footed, new Vector2(1, 1), parent: parent);
         _f.Host.Step();
-        long frame = _f.Runtime.Time.Frame;
-        var before = r.FrameBounds(frame);
+        var before = r.FrameBounds();
         Assert.Equal(r.Bounds, before);
 
         switch (change)
@@ -167,10 +166,10 @@ public sealed class RendererTests : IDisposable
         }
 
         Assert.NotEqual(before, r.Bounds);
-        Assert.Equal(r.Bounds, r.FrameBounds(frame));
+        Assert.Equal(r.Bounds, r.FrameBounds());
         Span<Vector2> q = stackalloc Vector2[4];
         r.WorldQuad(q);
-        Assert.True(r.FrameQuad(frame));
+        Assert.True(r.FrameQuad());
         Assert.Equal([q[0], q[1], q[2], q[3]], new[] { r.Corner0, r.Corner1, r.Corner2, r.Corner3 });
     }
 

@@ -8,7 +8,10 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (WindowHost.DisplayProblem() is { } problem)
-            Skip = $"needs a window: {problem}; run the tests under xvfb-run to include it";
+        Skip = SkipReason();
     }
+
+    /// <summary>Why a test that needs a window cannot run here; null where a display is available.</summary>
+    internal static string? SkipReason() =>
+        WindowHost.DisplayProblem() is { } problem ? $"needs a window: {problem}; run the tests under xvfb-run to include it" : null;
 }
