@@ -17,11 +17,9 @@ if (args.Length > 0 && args[0] == "--draw-raw")
     return Arrowbound.Bench.RawDrawBench.Run(args[1..]);
 
 // Every shipped scene headless, each in a fresh process (cold, then warm; standing, then running):
-// dotnet run -c Release --project bench -- --scenes [--frames 300] [--warmup 12000] [--scene Cena4]
+// dotnet run -c Release --project bench -- --scenes [--frames 300] [--warmup 12000] [--scene Cena4] [--exe PATH]
 if (args.Length > 0 && args[0] == "--scenes")
     return Arrowbound.Bench.SceneBench.Run(args[1..]);
-if (args.Length > 0 && args[0] == "--scene-child")
-    return Arrowbound.Bench.SceneBench.Child(args[1..]);
 
 // Start-up and first scene loads, each sample a fresh process (see StartupBench):
 // dotnet run -c Release --project bench -- --startup [--runs 9] [--exe PATH]... [--content DIR]   (under xvfb-run for the window rows)

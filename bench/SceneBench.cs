@@ -13,12 +13,13 @@ using Arrowbound.Game.world;
 namespace Arrowbound.Bench;
 
 /// <summary>
-/// The shipped scenes headless, as a player reaches them (the title, then a saved game continued there), each
-/// in a process of its own so its first frames run on code as cold as a player's: frames a second and bytes a
+/// The shipped scenes headless, as a player reaches them, each in a fresh process of a game executable (by
+/// default the published Linux build, else the Release build; <c>--exe PATH</c> names another) running
+/// <c>--measure-frames</c>, so its first frames run on code as cold as a player's: frames a second and bytes a
 /// frame, with the hero standing and then running on from the scene's start, the first time (cold) and again
-/// after the same play, reloaded, has run some thousands of frames (warm). Prints every scene and marks the five busiest (slowest warm standing
-/// frame). Bytes include what events make (a coin picked up, a routine started).
-/// <code>dotnet run -c Release --project bench -- --scenes [--frames 300] [--warmup 12000] [--scene Cena4]</code>
+/// after the same play, reloaded, has run some thousands of frames (warm). Prints every scene and marks the
+/// five busiest (slowest warm standing frame).
+/// <code>dotnet run -c Release --project bench -- --scenes [--frames 300] [--warmup 12000] [--scene Cena4] [--exe PATH]</code>
 /// </summary>
 public static class SceneBench
 {
@@ -29,28 +30,34 @@ public static class SceneBench
         int frames = Option(args, "--frames", 300);
         int warmup = Option(args, "--warmup", 12000);
         string root = RepoRoot();
+        string? exe = Value(args, "--exe") is { } given ? Path.GetFullPath(given)
+            : new[] { "src/App/bin/publish/linux-x64/arrowbound", "src/App/bin/Release/net10.0/arrowbound" }
+                .Select(e => Path.Combine(root, e)).FirstOrDefault(File.Exists);
+        if (exe is null)
+        {
+            Console.Error.WriteLine("no game executable: build src/App in Release or publish it first");
+            return 2;
+        }
         var scenes = Value(args, "--scene") is { } one ? [one] : ShippedScenes(root);
         var rows = new List<string[]>();
         foreach (var scene in scenes)
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-            // Started through the dotnet host, the child needs the bench's assembly named; through its own
-            // launcher, not.
-            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
-                start.ArgumentList.Add(typeof(SceneBench).Assembly.Location);
-            foreach (var a in new[] { "--scene-child", scene, frames.ToString(CultureInfo.InvariantCulture), warmup.ToString(CultureInfo.InvariantCulture) })
+            var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "--measure-frames", scene, frames.ToString(CultureInfo.InvariantCulture), warmup.ToString(CultureInfo.InvariantCulture) })
                 start.ArgumentList.Add(a);
             using var child = Process.Start(start)!;
-            string line = child.StandardOutput.ReadToEnd().Trim().Split('\n')[^1];
+            var errors = child.StandardError.ReadToEndAsync();
+            string line = child.StandardOutput.ReadToEnd().Trim();
             child.WaitForExit();
             if (child.ExitCode != 0)
             {
-                Console.Error.WriteLine($"{scene}: {line}");
+                Console.Error.WriteLine($"{scene}: {line}{errors.Result}");
                 return 1;
             }
-            rows.Add(line.Split('\t'));
+            rows.Add(line.Split('\n')[^1].Split('\t'));
         }
         var busiest = rows.OrderBy(r => double.Parse(r[5], CultureInfo.InvariantCulture)).Take(Busiest).Select(r => r[0]).ToHashSet();
+        Console.WriteLine(exe);
         Console.WriteLine($"{frames} frames a window from the scene's start; warm = after {warmup} frames of the same play; frames a second (bytes a frame)");
         Console.WriteLine($"{"scene",-10} {"cold standing",18} {"cold running",18} {"warm standing",18} {"warm running",18}");
         foreach (var r in rows)
@@ -60,86 +67,6 @@ public static class SceneBench
 
     private static string Cell(string fps, string bytes) =>
         $"{double.Parse(fps, CultureInfo.InvariantCulture),8:F0} ({double.Parse(bytes, CultureInfo.InvariantCulture),6:F1})";
-
-    /// <summary>One scene, in this (fresh) process: prints a tab-separated line of the four windows.</summary>
-    public static int Child(string[] args)
-    {
-        string scene = args[0];
-        int frames = int.Parse(args[1], CultureInfo.InvariantCulture);
-        int warmup = int.Parse(args[2], CultureInfo.InvariantCulture);
-        string data = Directory.CreateTempSubdirectory("arrowbound-scenebench").FullName;
-        try
-        {
-            var runtime = SceneStart.NewRuntime(Path.Combine(RepoRoot(), "content"), data, new Log { ConsoleEnabled = false });
-            var input = new Axis();
-            runtime.Input.AddSource(input);
-            var host = new HeadlessHost(runtime);
-            if ((SceneStart.ToTitle(runtime, host) ?? SceneStart.Continue(runtime, host, scene)) is { } failed)
-            {
-                Console.WriteLine(failed);
-                return 1;
-            }
-            int number = runtime.Scenes.ActiveNumber;
-            var (coldStanding, coldRunning) = Play(host, input, frames);
-            // Warm: the same play from the scene's start again and again (reloaded, as a death reloads it),
-            // then once more, measured.
-            for (int played = 0; played < warmup; played += 2 * frames)
-            {
-                Reload(runtime, host, number);
-                Play(host, input, frames);
-            }
-            Reload(runtime, host, number);
-            var (warmStanding, warmRunning) = Play(host, input, frames);
-            Console.WriteLine(string.Join('\t', [scene, .. new[] { coldStanding, coldRunning, warmStanding, warmRunning }.SelectMany(w => new[] { F(w.Fps), F(w.Bytes) })]));
-            runtime.Dispose();
-            return 0;
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
-    }
-
-    private static string F(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
-
-    /// <summary>The scene loaded anew, on until its hero is in play and its cover has cleared, as at the cold start;
-    /// the hero's life is made whole again, as the cold start had it, so no window ends in a death.</summary>
-    private static void Reload(Runtime runtime, HeadlessHost host, int number)
-    {
-        if (runtime.FindInstance<_GamerController>() is { } controller)
-            controller.vidaAtual = controller.vidaMaxima;
-        runtime.Scenes.Load(number);
-        host.Step(1);
-        host.StepUntil(() => runtime.FindInstance<PlayerBehaviour>() is not null
-            && runtime.FindInstance<fade>() is not { painelFume.IsShownSelf: true }, 300);
-    }
-
-    /// <summary>The hero stands for a window, then runs on for another.</summary>
-    private static ((double Fps, double Bytes) Standing, (double Fps, double Bytes) Running) Play(HeadlessHost host, Axis input, int frames)
-    {
-        input.Value = 0;
-        var standing = Window(host, frames);
-        input.Value = 1;
-        var running = Window(host, frames);
-        input.Value = 0;
-        return (standing, running);
-    }
-
-    private static (double Fps, double Bytes) Window(HeadlessHost host, int frames)
-    {
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        host.Step(frames);
-        double seconds = clock.Elapsed.TotalSeconds;
-        return (frames / seconds, (GC.GetAllocatedBytesForCurrentThread() - bytes) / (double)frames);
-    }
-
-    private sealed class Axis : IInputSource
-    {
-        public float Value;
-
-        public void Feed(InputState input, long frame) => input.FeedAxis("Horizontal", Value);
-    }
 
     /// <summary>The listed scenes whose maps place the hero (the play levels and the arenas).</summary>
     private static List<string> ShippedScenes(string root)

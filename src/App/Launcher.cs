@@ -1,3 +1,4 @@
+using System.Globalization;
 using Arrowbound.Engine.Adverts;
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
@@ -20,7 +21,7 @@ public static class Launcher
 
     public const string CheckContentUsage = "  --check-content        check every scene of the scene list; one line per problem, exit 0 when clean, else 1";
 
-    private static string Usage => string.Join(Environment.NewLine, HostOptions.Usage, CheckContentUsage, StartupReport.Usage, LoadTiming.Usage);
+    private static string Usage => string.Join(Environment.NewLine, HostOptions.Usage, CheckContentUsage, StartupReport.Usage, LoadTiming.Usage, FrameTiming.Usage);
 
     /// <summary>How long the load warm-up waits after the first scene before it plays the others, so the
     /// window's first frames have the machine to themselves.</summary>
@@ -32,10 +33,31 @@ public static class Launcher
         bool check = args.Contains(CheckContentFlag);
         StartupReport.Enabled = args.Contains(StartupReport.Flag);
         string? measureLoads = null;
+        string? measureFrames = null;
+        int frames = 300, warmup = 12000;
         var rest = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == LoadTiming.Flag)
+            if (args[i] == FrameTiming.Flag)
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    Console.Error.WriteLine($"arrowbound: {FrameTiming.Flag} needs a scene name");
+                    return 2;
+                }
+                measureFrames = args[++i];
+                if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0)
+                {
+                    frames = f;
+                    i++;
+                    if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int w))
+                    {
+                        warmup = w;
+                        i++;
+                    }
+                }
+            }
+            else if (args[i] == LoadTiming.Flag)
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
@@ -65,6 +87,8 @@ public static class Launcher
             Console.WriteLine(Usage);
             return 0;
         }
+        if (measureFrames is not null)
+            return FrameTiming.Run(ContentFolder(options), measureFrames, frames, warmup, Console.Out, Console.Error);
         if (measureLoads is not null)
             return LoadTiming.Run(ContentFolder(options), measureLoads, Console.Out, Console.Error);
         return check ? CheckContent(options, Console.Out, Console.Error) : Run(options);

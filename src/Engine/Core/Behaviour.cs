@@ -37,7 +37,8 @@ public abstract class Behaviour : Component
         OwnMoments = MomentsOf(GetType());
     }
 
-    /// <summary>The repeating moments (physics step, frame step, late frame step).</summary>
+    /// <summary>The repeating moments (physics step, frame step, late frame step), and whether the class hears
+    /// its renderer come into or leave the view (which makes the visibility pass watch that renderer).</summary>
     [Flags]
     internal enum RepeatingMoments : byte
     {
@@ -45,6 +46,7 @@ public abstract class Behaviour : Component
         Physics = 1,
         Frame = 2,
         LateFrame = 4,
+        Sight = 8,
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, RepeatingMoments> s_moments = new();
@@ -54,7 +56,8 @@ public abstract class Behaviour : Component
     internal static RepeatingMoments MomentsOf(Type type) => s_moments.GetOrAdd(type, static t =>
         (Overrides(t, nameof(OnPhysicsStep)) ? RepeatingMoments.Physics : RepeatingMoments.None)
         | (Overrides(t, nameof(OnFrame)) ? RepeatingMoments.Frame : RepeatingMoments.None)
-        | (Overrides(t, nameof(OnLateFrame)) ? RepeatingMoments.LateFrame : RepeatingMoments.None));
+        | (Overrides(t, nameof(OnLateFrame)) ? RepeatingMoments.LateFrame : RepeatingMoments.None)
+        | (Overrides(t, nameof(OnBecameVisible)) || Overrides(t, nameof(OnBecameInvisible)) ? RepeatingMoments.Sight : RepeatingMoments.None));
 
     private static bool Overrides(Type type, string moment)
     {

@@ -203,6 +203,10 @@ public sealed class SceneObject
 
     // ---- components --------------------------------------------------------------------------------
 
+    /// <summary>How many of this object's behaviours hear its renderer come into or leave the view; the
+    /// visibility pass works out only the renderers of objects with some.</summary>
+    internal int SightWatchers { get; private set; }
+
     public T AddComponent<T>(T component) where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
@@ -210,6 +214,8 @@ public sealed class SceneObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to {component.Owner.Name}");
         component.Owner = this;
         _components.Add(component);
+        if (component is Behaviour b && (b.OwnMoments & Behaviour.RepeatingMoments.Sight) != 0)
+            SightWatchers++;
         Runtime?.AttachLate(component);
         return component;
     }

@@ -7,8 +7,9 @@ namespace Arrowbound.Engine.Graphics;
 /// <summary>
 /// The drawable side of a runtime: its renderers, cameras and lights, the sprite library, the sorting layers
 /// and the ambient light. At the end of every frame's late steps (<see cref="UpdateVisibility"/>) the cameras
-/// follow their targets and every renderer is tested against the main camera's view; the behaviours of its
-/// object hear <c>OnBecameVisible</c> when it comes into view and <c>OnBecameInvisible</c> when it leaves.
+/// follow their targets and the renderers of objects that listen are tested against the main camera's view;
+/// the behaviours of such an object hear <c>OnBecameVisible</c> when it comes into view and
+/// <c>OnBecameInvisible</c> when it leaves.
 /// A renderer starts out unseen and sends nothing until it first comes into view; a hidden or disabled
 /// renderer counts as unseen.
 /// </summary>
@@ -79,19 +80,30 @@ public sealed class RenderWorld
             if (c.IsActive)
                 c.Follow(dt);
         Bounds view = camera?.View ?? default;
-        // A handler may add or remove renderers while this runs.
+        _lastView = view;
+        _lastViewKnown = camera is not null;
+        // Only renderers whose objects hear the change are worked out here; the rest answer IsVisible when
+        // asked. A handler may add or remove renderers while this runs.
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            bool seen = camera is not null && r.IsActive && r.HasContent && r.FrameBounds().Intersects(view);
-            if (seen == r.IsVisible)
+            if (r.Owner.SightWatchers == 0)
                 continue;
-            r.IsVisible = seen;
+            bool seen = InLastView(r);
+            if (seen == r.Seen)
+                continue;
+            r.Seen = seen;
             Notify(r.Owner, seen);
             if (i < _renderers.Count && _renderers[i] != r)
                 i--; // the handler removed this renderer and another took its slot: look at that one too
         }
     }
+
+    private Bounds _lastView;
+    private bool _lastViewKnown;
+
+    /// <summary>Whether the main camera's view at the last visibility update takes in <paramref name="r"/> as it is now.</summary>
+    internal bool InLastView(Renderer r) => _lastViewKnown && r.IsActive && r.HasContent && r.FrameBounds().Intersects(_lastView);
 
     private void Notify(SceneObject owner, bool seen)
     {

@@ -45,8 +45,17 @@ public abstract class Renderer : Component
     /// <summary>Order within the sorting layer; higher draws later (in front).</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>Whether the main camera saw this renderer at the last visibility update.</summary>
-    public bool IsVisible { get; internal set; }
+    /// <summary>Whether the main camera's view at the last visibility update takes in this renderer. The pass
+    /// itself works it out only for objects whose behaviours hear it come into or leave the view; for the
+    /// others it is worked out here, when asked.</summary>
+    public bool IsVisible
+    {
+        get => Owner is { SightWatchers: > 0 } ? Seen : Owner?.Runtime is { } runtime && runtime.Rendering.InLastView(this);
+        internal set => Seen = value;
+    }
+
+    /// <summary>What the visibility pass last found for a watched renderer.</summary>
+    internal bool Seen;
 
     /// <summary>The world-space box this renderer covers now.</summary>
     public abstract Bounds Bounds { get; }

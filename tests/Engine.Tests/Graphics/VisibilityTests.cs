@@ -103,6 +103,33 @@ public sealed class VisibilityTests : IDisposable
     }
 
     [Fact]
+    public void A_renderer_nobody_listens_to_answers_whether_the_last_view_takes_it_in_and_a_listener_added_later_hears_it()
+    {
+        var plain = new SceneObject("plain") { LocalPosition = new Vector2(3, 0) };
+        var r = plain.AddComponent(new SpriteRenderer { Sprite = TestSprites.Tile });
+        _f.Runtime.Add(plain);
+        Assert.False(r.IsVisible); // no visibility update yet
+        _f.Host.Step();
+        Assert.True(r.IsVisible);
+
+        _camera.Position = new Vector2(20, 0);
+        _f.Host.Step();
+        Assert.False(r.IsVisible);
+        plain.SetShown(false);
+        _camera.Position = Vector2.Zero;
+        _f.Host.Step();
+        Assert.False(r.IsVisible);
+
+        // A listener that joins later starts from unseen and hears the first time its renderer is in view.
+        plain.SetShown(true);
+        var journal = new List<string>();
+        plain.AddComponent(new Watcher { Journal = journal });
+        _f.Host.Step();
+        Assert.Equal(["plain seen"], journal);
+        Assert.True(r.IsVisible);
+    }
+
+    [Fact]
     public void A_renderer_out_of_view_from_the_start_sends_nothing_until_it_first_comes_into_view()
     {
         var journal = new List<string>();
