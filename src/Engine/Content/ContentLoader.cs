@@ -17,6 +17,8 @@ public sealed class ContentLoader
     private readonly ObjectTreeBuilder _trees;
     private readonly Dictionary<string, JsonElement> _templateFiles = new(StringComparer.Ordinal);
     private readonly List<string> _building = [];
+    private readonly Dictionary<string, NodePlan> _plans = new(StringComparer.Ordinal);
+    private readonly List<PlannedBinding> _pending = [];
 
     public ContentLoader(Runtime runtime)
     {
@@ -69,6 +71,8 @@ public sealed class ContentLoader
         if (root.ValueKind != JsonValueKind.Object)
             throw new ContentException(file, null, null, $"a template is one object {{...}}, got {ValueResolvers.Describe(root)}");
         _templateFiles[path] = root;
+        // Read again (this loader is not the runtime's template source): planned again from what was read.
+        _plans.Remove(path);
         string name = root.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : LastPart(path);
         return new Template(name, () => BuildTemplate(path, file, null));
     }
@@ -85,9 +89,37 @@ public sealed class ContentLoader
     /// <paramref name="from"/>/<paramref name="at"/> say who asked, for errors.</summary>
     internal SceneObject BuildTemplate(string path, string from, string? at)
     {
-        string file = path + ".json";
         if (_building.Contains(path))
-            throw new ContentException(from, at, "template", $"{file} contains itself ({string.Join(" > ", _building)} > {path})");
+            throw Contains(path, from, at);
+        var plan = PlanOf(path, from, at, out var built);
+        if (plan is null)
+            return built!.Build();
+        _building.Add(path);
+        // Nested templates bind their own fields first, each from where its build began.
+        int start = _pending.Count;
+        try
+        {
+            var tree = _trees.Replay(plan, "", null, _pending);
+            _trees.Bind(_pending, start);
+            return tree;
+        }
+        finally
+        {
+            _pending.RemoveRange(start, _pending.Count - start);
+            _building.RemoveAt(_building.Count - 1);
+        }
+    }
+
+    /// <summary>The plan of the template file at <paramref name="path"/>, read and checked once for this
+    /// loader (as its file is); null with the template in <paramref name="built"/> when it is not a file this
+    /// loader reads (one registered in code). A template that fails is read again by the next build.</summary>
+    internal NodePlan? PlanOf(string path, string from, string? at, out Template? built)
+    {
+        built = null;
+        if (_plans.TryGetValue(path, out var plan))
+            return plan;
+        if (_building.Contains(path))
+            throw Contains(path, from, at);
         if (!_templateFiles.TryGetValue(path, out var root))
         {
             Template? t;
@@ -102,21 +134,26 @@ public sealed class ContentLoader
             if (t is null)
                 throw new ContentException(from, at, "template", $"there is no template {path}");
             if (!_templateFiles.TryGetValue(path, out root))
-                return t.Build();
+            {
+                built = t;
+                return null;
+            }
         }
         _building.Add(path);
         try
         {
-            var pending = new List<PendingBinding>();
-            var tree = _trees.BuildNode(root, file, "", null, pending);
-            _trees.Bind(pending, null);
-            return tree;
+            plan = _trees.Compile(root, path + ".json", "", parentFixed: true);
         }
         finally
         {
             _building.RemoveAt(_building.Count - 1);
         }
+        _plans[path] = plan;
+        return plan;
     }
+
+    private ContentException Contains(string path, string from, string? at) =>
+        new(from, at, "template", $"{path}.json contains itself ({string.Join(" > ", _building)} > {path})");
 
     /// <summary>The template at a resource path through the runtime's resources (code-registered ones and the
     /// cache honoured), or straight from the file while this loader is not installed as the source.</summary>

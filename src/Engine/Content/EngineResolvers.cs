@@ -30,7 +30,7 @@ internal static class EngineResolvers
 
         var sounds = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         loader.AudioSource = name => Sound(runtime.Resources, sounds, name, runtime.Audio.RenderAhead);
-        loader.Resolvers.Register<AudioSource?>((v, _) => v.ValueKind == JsonValueKind.Null ? null : v.GetString() switch
+        loader.Resolvers.RegisterShared<AudioSource?>((v, _) => v.ValueKind == JsonValueKind.Null ? null : v.GetString() switch
         {
             _ when v.ValueKind != JsonValueKind.String => throw ValueResolvers.Expected("\"Music\" or \"Effects\"", v),
             "Music" => runtime.Audio.Music,
@@ -39,7 +39,7 @@ internal static class EngineResolvers
         });
 
         var controllers = new Dictionary<string, AnimatorController>(StringComparer.Ordinal);
-        loader.Resolvers.Register<AnimatorController?>((v, _) =>
+        loader.Resolvers.RegisterShared<AnimatorController?>((v, _) =>
         {
             if (v.ValueKind == JsonValueKind.Null)
                 return null;
@@ -66,7 +66,7 @@ internal static class EngineResolvers
 
         var layers = runtime.Physics.Layers;
         loader.LayerIndex = name => layers.IndexOf(name) is >= 0 and var index ? index : null;
-        loader.Resolvers.Register<LayerMask>((v, _) => ResolveMask(v, layers));
+        loader.Resolvers.RegisterShared<LayerMask>((v, _) => ResolveMask(v, layers));
         loader.Resolvers.Register<AnimationClip?>((v, c) =>
             v.ValueKind == JsonValueKind.Null ? null
             : AnimationClip.FromSheetClip((SpriteClip)c.Loader.Resolvers.Resolve(v, typeof(SpriteClip), c)!));

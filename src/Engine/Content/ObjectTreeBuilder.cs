@@ -14,7 +14,8 @@ namespace Arrowbound.Engine.Content;
 ///   "behaviours": [ { "type": "goblin", "fields": { "velocidade": 2, "mao": "child:Arm/Hand" } } ],
 ///   "children": [ { "name": "Arm", ... }, { "template": "templates/espada", "name": "Weapon" } ] }
 /// </code>
-/// Objects and components are made first; their fields are queued and bound once the tree is complete.
+/// A template file is read once into a plan (<see cref="NodePlan"/>); each build replays it: objects and
+/// components are made first, their fields queued and bound once the tree is complete.
 /// </summary>
 internal sealed class ObjectTreeBuilder
 {
@@ -32,10 +33,10 @@ internal sealed class ObjectTreeBuilder
 
     public ObjectTreeBuilder(ContentLoader loader) => _loader = loader;
 
-    /// <summary>Builds a tree whose root is described by <paramref name="node"/>, queueing its fields in
-    /// <paramref name="pending"/>. <paramref name="root"/> is the tree's root for "root:" references (null:
-    /// this node is the root).</summary>
-    public SceneObject BuildNode(JsonElement node, string file, string parentPath, SceneObject? root, List<PendingBinding> pending)
+    /// <summary>Reads and checks the node a tree's object is described by (<paramref name="node"/>, in
+    /// <paramref name="file"/>, below <paramref name="parentPath"/>) into the plan builds replay; errors name
+    /// file, object and key. <paramref name="parentFixed"/>: the parent's path is known before building.</summary>
+    public NodePlan Compile(JsonElement node, string file, string parentPath, bool parentFixed)
     {
         if (node.ValueKind != JsonValueKind.Object)
             throw new ContentException(file, parentPath.Length == 0 ? null : parentPath, null, $"expected an object {{...}}, got {ValueResolvers.Describe(node)}");
@@ -44,34 +45,138 @@ internal sealed class ObjectTreeBuilder
                 throw new ContentException(file, parentPath + "/" + NameOf(node), null,
                     $"unknown key \"{p.Name}\" (an object has {string.Join(", ", NodeKeys.Where(k => k != "comment"))})");
 
-        SceneObject obj;
+        string? templatePath = null;
+        string? templateAt = null;
+        string builtName;
+        bool nameFixed = true;
         if (node.TryGetProperty("template", out var templateRef))
         {
-            string templatePath = templateRef.ValueKind == JsonValueKind.String
+            templatePath = templateRef.ValueKind == JsonValueKind.String
                 ? ContentLoader.TemplatePath(templateRef.GetString()!)
                 : throw new ContentException(file, parentPath + "/" + NameOf(node), "template", $"expected a template's resource path, got {ValueResolvers.Describe(templateRef)}");
-            obj = _loader.BuildTemplate(templatePath, file, parentPath + "/" + NameOf(node));
+            templateAt = parentPath + "/" + NameOf(node);
+            var nested = _loader.PlanOf(templatePath, file, templateAt, out var built);
+            // A template made in code names its own root when it is built.
+            (builtName, nameFixed) = nested is not null ? (nested.BuiltName, nested.NameFixed) : (built!.Name, false);
         }
         else
         {
-            obj = new SceneObject(NameOf(node));
+            builtName = NameOf(node);
         }
-        root ??= obj;
-        ApplyObjectFields(obj, node, file, parentPath);
-        string path = parentPath + "/" + obj.Name;
 
-        if (node.TryGetProperty("components", out var components))
-            AddComponents(obj, components, file, path, root, pending, behavioursOnly: false);
-        if (node.TryGetProperty("behaviours", out var behaviours))
-            AddComponents(obj, behaviours, file, path, root, pending, behavioursOnly: true);
-
-        if (node.TryGetProperty("children", out var children))
+        string? name = null;
+        string? tag = null;
+        int? layer = null;
+        bool? shown = null;
+        Vector2? position = null;
+        Vector2? scale = null;
+        float? rotation = null;
+        foreach (var p in node.EnumerateObject())
         {
-            if (children.ValueKind != JsonValueKind.Array)
-                throw new ContentException(file, path, "children", $"expected a list of objects, got {ValueResolvers.Describe(children)}");
-            foreach (var child in children.EnumerateArray())
-                obj.AddChild(BuildNode(child, file, path, root, pending));
+            var v = p.Value;
+            try
+            {
+                switch (p.Name)
+                {
+                    case "name":
+                        name = v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 0 && !v.GetString()!.Contains('/', StringComparison.Ordinal)
+                            ? v.GetString()! : throw ValueResolvers.Expected("a name without '/'", v);
+                        builtName = name;
+                        nameFixed = true;
+                        break;
+                    case "tag":
+                        tag = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw ValueResolvers.Expected("a tag \"...\"", v);
+                        break;
+                    case "layer":
+                        layer = ResolveLayer(v);
+                        break;
+                    case "shown":
+                        shown = v.ValueKind switch
+                        {
+                            JsonValueKind.True => true,
+                            JsonValueKind.False => false,
+                            _ => throw ValueResolvers.Expected("true or false", v),
+                        };
+                        break;
+                    case "position":
+                        position = Vector(v);
+                        break;
+                    case "scale":
+                        scale = Vector(v);
+                        break;
+                    case "rotation":
+                        rotation = v.ValueKind == JsonValueKind.Number ? (float)v.GetDouble() : throw ValueResolvers.Expected("degrees", v);
+                        break;
+                }
+            }
+            catch (ContentValueException e)
+            {
+                throw new ContentException(file, parentPath + "/" + builtName, p.Name, e.Message, e);
+            }
         }
+        string path = parentPath + "/" + builtName;
+        bool pathFixed = parentFixed && nameFixed;
+
+        var components = new List<ComponentPlan>();
+        if (node.TryGetProperty("components", out var componentList))
+            CompileComponents(componentList, file, path, components, behavioursOnly: false);
+        if (node.TryGetProperty("behaviours", out var behaviourList))
+            CompileComponents(behaviourList, file, path, components, behavioursOnly: true);
+
+        var children = new List<NodePlan>();
+        if (node.TryGetProperty("children", out var childList))
+        {
+            if (childList.ValueKind != JsonValueKind.Array)
+                throw new ContentException(file, path, "children", $"expected a list of objects, got {ValueResolvers.Describe(childList)}");
+            foreach (var child in childList.EnumerateArray())
+                children.Add(Compile(child, file, path, pathFixed));
+        }
+        return new NodePlan
+        {
+            File = file,
+            Template = templatePath,
+            TemplateAt = templateAt,
+            DefaultName = NameOf(node),
+            ParentPath = parentPath,
+            FixedPath = pathFixed ? path : null,
+            BuiltName = builtName,
+            NameFixed = nameFixed,
+            Name = name,
+            Tag = tag,
+            Layer = layer,
+            Shown = shown,
+            Position = position,
+            Scale = scale,
+            Rotation = rotation,
+            Components = [.. components],
+            Children = [.. children],
+        };
+    }
+
+    /// <summary>Builds a new detached tree from <paramref name="node"/>'s plan, below
+    /// <paramref name="parentPath"/>, queueing its fields in <paramref name="pending"/>. <paramref name="root"/>
+    /// is the tree's root for "root:" references (null: this node is the root).</summary>
+    public SceneObject Replay(NodePlan node, string parentPath, SceneObject? root, List<PlannedBinding> pending)
+    {
+        var obj = node.Template is { } template
+            ? _loader.BuildTemplate(template, node.File, node.TemplateAt)
+            : new SceneObject(node.DefaultName);
+        root ??= obj;
+        node.ApplyTo(obj);
+        string path = node.FixedPath ?? parentPath + "/" + obj.Name;
+        foreach (var plan in node.Components)
+        {
+            // A nested template's own component of this class takes the overrides; otherwise it is added.
+            Component? component = null;
+            var existing = obj.Components;
+            for (int i = 0; i < existing.Count; i++)
+                if (existing[i].GetType() == plan.Type) { component = existing[i]; break; }
+            component ??= obj.AddComponent(Create(plan.Type, node.File, path, plan.Where));
+            foreach (var field in plan.Fields)
+                pending.Add(new PlannedBinding(component, field, node.File, path, obj, root));
+        }
+        foreach (var child in node.Children)
+            obj.AddChild(Replay(child, path, root, pending));
         return obj;
     }
 
@@ -85,53 +190,6 @@ internal sealed class ObjectTreeBuilder
         string path = ContentLoader.TemplatePath(resourcePath);
         int slash = path.LastIndexOf('/');
         return slash < 0 ? path : path[(slash + 1)..];
-    }
-
-    private void ApplyObjectFields(SceneObject obj, JsonElement node, string file, string parentPath)
-    {
-        string path = parentPath + "/" + obj.Name;
-        foreach (var p in node.EnumerateObject())
-        {
-            var v = p.Value;
-            try
-            {
-                switch (p.Name)
-                {
-                    case "name":
-                        obj.Name = v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 0 && !v.GetString()!.Contains('/', StringComparison.Ordinal)
-                            ? v.GetString()! : throw ValueResolvers.Expected("a name without '/'", v);
-                        path = parentPath + "/" + obj.Name;
-                        break;
-                    case "tag":
-                        obj.Tag = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw ValueResolvers.Expected("a tag \"...\"", v);
-                        break;
-                    case "layer":
-                        obj.Layer = ResolveLayer(v);
-                        break;
-                    case "shown":
-                        obj.SetShown(v.ValueKind switch
-                        {
-                            JsonValueKind.True => true,
-                            JsonValueKind.False => false,
-                            _ => throw ValueResolvers.Expected("true or false", v),
-                        });
-                        break;
-                    case "position":
-                        obj.LocalPosition = Vector(v);
-                        break;
-                    case "scale":
-                        obj.LocalScale = Vector(v);
-                        break;
-                    case "rotation":
-                        obj.LocalRotation = v.ValueKind == JsonValueKind.Number ? (float)v.GetDouble() : throw ValueResolvers.Expected("degrees", v);
-                        break;
-                }
-            }
-            catch (ContentValueException e)
-            {
-                throw new ContentException(file, path, p.Name, e.Message, e);
-            }
-        }
     }
 
     private static Vector2 Vector(JsonElement v)
@@ -159,8 +217,7 @@ internal sealed class ObjectTreeBuilder
         throw ValueResolvers.Expected("a layer name or " + LayerRange, v);
     }
 
-    private void AddComponents(SceneObject obj, JsonElement list, string file, string path, SceneObject root,
-        List<PendingBinding> pending, bool behavioursOnly)
+    private void CompileComponents(JsonElement list, string file, string path, List<ComponentPlan> plans, bool behavioursOnly)
     {
         string key = behavioursOnly ? "behaviours" : "components";
         if (list.ValueKind != JsonValueKind.Array)
@@ -188,21 +245,39 @@ internal sealed class ObjectTreeBuilder
             if (behavioursOnly && !typeof(Behaviour).IsAssignableFrom(type))
                 throw new ContentException(file, path, where, $"{type.Name} is not a behaviour");
 
-            // A nested template's own component of this class takes the overrides; otherwise it is added.
-            Component? component = null;
-            foreach (var existing in obj.Components)
-                if (existing.GetType() == type) { component = existing; break; }
-            component ??= obj.AddComponent(Create(type, file, path, where));
-
-            if (entry.TryGetProperty("fields", out var fields))
+            var fields = new List<FieldPlan>();
+            if (entry.TryGetProperty("fields", out var given))
             {
-                if (fields.ValueKind != JsonValueKind.Object)
-                    throw new ContentException(file, path, $"{type.Name}.fields", $"expected an object {{\"field\": value}}, got {ValueResolvers.Describe(fields)}");
-                foreach (var f in fields.EnumerateObject())
-                    pending.Add(new PendingBinding(component, f.Name, f.Value, file, path, obj, root));
+                if (given.ValueKind != JsonValueKind.Object)
+                    throw new ContentException(file, path, $"{type.Name}.fields", $"expected an object {{\"field\": value}}, got {ValueResolvers.Describe(given)}");
+                foreach (var f in given.EnumerateObject())
+                    fields.Add(PlanField(type, f.Name, f.Value, file));
             }
+            plans.Add(new ComponentPlan(type, where, [.. fields]));
         }
     }
+
+    /// <summary>A field whose value every build may share is resolved now; one that cannot be resolved is
+    /// left to each build, which reports it where it is bound, in binding order, as any other fault.</summary>
+    private FieldPlan PlanField(Type type, string name, JsonElement value, string file)
+    {
+        var member = DesignerMembers.Find(type, name);
+        var resolvers = _loader.Resolvers;
+        if (member is null || !(resolvers.SharesResults(member.Type) || resolvers.CopiesSharedArray(member.Type)))
+            return FieldPlan.Resolved(name, value, member);
+        _nowhere ??= new SceneObject("(plan)");
+        try
+        {
+            return FieldPlan.Shared(name, value, member, resolvers.Resolve(value, member.Type, new BindContext(_loader, file, _nowhere, _nowhere, null)));
+        }
+        catch (ContentValueException)
+        {
+            return FieldPlan.Resolved(name, value, member);
+        }
+    }
+
+    // Stands for the object a shared value is resolved for: such a resolver looks at no object.
+    private SceneObject? _nowhere;
 
     private static Component Create(Type type, string file, string path, string where)
     {
@@ -217,6 +292,29 @@ internal sealed class ObjectTreeBuilder
         catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
         {
             throw new ContentException(file, path, where, $"{type.Name} failed to construct: {e.InnerException.Message}", e.InnerException);
+        }
+    }
+
+    /// <summary>Sets the queued fields of a template's build from <paramref name="start"/> on; the first that
+    /// fails is an error naming file, object and field.</summary>
+    public void Bind(List<PlannedBinding> pending, int start)
+    {
+        for (int i = start; i < pending.Count; i++)
+        {
+            var b = pending[i];
+            var field = b.Field;
+            var type = b.Target.GetType();
+            var member = field.Designer
+                ?? throw new ContentException(b.File, b.ObjectPath, $"{type.Name}.{field.Member}", $"{type.Name} has no designer field {field.Member}");
+            try
+            {
+                member.SetValue(b.Target, field.IsShared ? field.SharedValue
+                    : _loader.Resolvers.Resolve(field.Value, member.Type, new BindContext(_loader, b.File, b.Owner, b.Root, null)));
+            }
+            catch (ContentValueException e)
+            {
+                throw new ContentException(b.File, b.ObjectPath, $"{type.Name}.{field.Member}{e.Inner}", e.Message, e);
+            }
         }
     }
 

@@ -21,6 +21,7 @@ public sealed class ValueResolvers
     private readonly ValueResolvers? _parent;
     private readonly ConcurrentDictionary<Type, ValueResolver> _exact = new();
     private readonly ConcurrentDictionary<Type, ValueResolver> _chosen = new();
+    private readonly ConcurrentDictionary<Type, bool> _sharedExact = new();
     private readonly List<Func<Type, ValueResolver?>> _families = [];
     private readonly Lock _familiesLock = new();
     private bool _fixed;
@@ -38,8 +39,14 @@ public sealed class ValueResolvers
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(resolver);
+        Register(type, resolver, shared: false);
+    }
+
+    private void Register(Type type, ValueResolver resolver, bool shared)
+    {
         ThrowIfFixed();
         _exact[type] = resolver;
+        _sharedExact[type] = shared;
         _chosen.Clear();
     }
 
@@ -49,6 +56,40 @@ public sealed class ValueResolvers
         ArgumentNullException.ThrowIfNull(resolve);
         Register(typeof(T), (value, _, context) => resolve(value, context));
     }
+
+    /// <summary>The resolver for exactly <typeparamref name="T"/>, whose results depend only on the value and
+    /// the loader (never on the object being built) and are never changed by what receives them: a template
+    /// resolves such a field once and gives every object it builds the same result.</summary>
+    internal void RegisterShared<T>(Func<JsonElement, BindContext, T> resolve)
+    {
+        ArgumentNullException.ThrowIfNull(resolve);
+        Register(typeof(T), (value, _, context) => resolve(value, context), shared: true);
+    }
+
+    /// <summary>Whether what a field of <paramref name="type"/> resolves to may be given to every object a
+    /// template builds (see <see cref="RegisterShared{T}"/>): the registered resolver says so, enums and
+    /// nullable shared values are.</summary>
+    internal bool SharesResults(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (FindExactSharing(type) is { } shared)
+            return shared;
+        if (FindFamily(type) is not null)
+            return false;
+        if (Nullable.GetUnderlyingType(type) is { } inner)
+            return SharesResults(inner);
+        return type.IsEnum;
+    }
+
+    /// <summary>Whether a field of <paramref name="type"/> is a one-dimensional array read item by item by the
+    /// resolver every loader knows, with items that may be shared: a copy of one resolved array is then the
+    /// same value as the array resolved again.</summary>
+    internal bool CopiesSharedArray(Type type) =>
+        type.IsArray && type.GetArrayRank() == 1 && FindExactSharing(type) is null && FindFamily(type) is null
+        && SharesResults(type.GetElementType()!);
+
+    private bool? FindExactSharing(Type type) =>
+        _sharedExact.TryGetValue(type, out bool shared) ? shared : _parent?.FindExactSharing(type);
 
     /// <summary>A family of types: the function returns a resolver for the types it knows, else null.</summary>
     public void RegisterFamily(Func<Type, ValueResolver?> family)
@@ -248,46 +289,46 @@ public sealed class ValueResolvers
         RegisterWhole<int>(r, int.MinValue, int.MaxValue, n => (int)n);
         RegisterWhole<uint>(r, uint.MinValue, uint.MaxValue, n => (uint)n);
         RegisterWhole<long>(r, long.MinValue, long.MaxValue, n => n);
-        r.Register<float>((v, _) => (float)Number(v));
-        r.Register<double>((v, _) => Number(v));
-        r.Register<decimal>((v, _) => (decimal)Number(v));
-        r.Register<bool>((v, _) => v.ValueKind switch
+        r.RegisterShared<float>((v, _) => (float)Number(v));
+        r.RegisterShared<double>((v, _) => Number(v));
+        r.RegisterShared<decimal>((v, _) => (decimal)Number(v));
+        r.RegisterShared<bool>((v, _) => v.ValueKind switch
         {
             JsonValueKind.True => true,
             JsonValueKind.False => false,
             _ => throw Expected("true or false", v),
         });
-        r.Register<string?>((v, _) => v.ValueKind switch
+        r.RegisterShared<string?>((v, _) => v.ValueKind switch
         {
             JsonValueKind.String => v.GetString(),
             JsonValueKind.Null => null,
             _ => throw Expected("a text \"...\"", v),
         });
-        r.Register<Vector2>((v, _) =>
+        r.RegisterShared<Vector2>((v, _) =>
         {
             var n = Numbers(v, 2, "x", "y", "[x, y]");
             return new Vector2(n[0], n[1]);
         });
-        r.Register<Vector3>((v, _) =>
+        r.RegisterShared<Vector3>((v, _) =>
         {
             var n = Numbers(v, 3, "x", "y", "[x, y, z]", "z");
             return new Vector3(n[0], n[1], n[2]);
         });
-        r.Register<Color>((v, _) => ParseColor(v));
-        r.Register<Material?>((v, _) => v.ValueKind == JsonValueKind.Null ? null
+        r.RegisterShared<Color>((v, _) => ParseColor(v));
+        r.RegisterShared<Material?>((v, _) => v.ValueKind == JsonValueKind.Null ? null
             : Material.Named(Text(v, "a material name")) ?? throw Expected("a material (Default or Lit)", v));
-        r.Register<Template?>((v, c) => ResolveTemplate(v, c));
+        r.RegisterShared<Template?>((v, c) => ResolveTemplate(v, c));
         r.Register<SceneObject?>((v, c) => ResolveObjectReference(v, c));
-        r.Register<Sprite?>((v, c) => ResolveHooked(v, c.Loader.SpriteSource, "sprite", "sprite library"));
-        r.Register<SpriteClip?>((v, c) => ResolveHooked(v, c.Loader.ClipSource, "clip", "clip library"));
-        r.Register<AudioClip?>((v, c) => ResolveHooked(v, c.Loader.AudioSource, "audio clip", "sound library"));
+        r.RegisterShared<Sprite?>((v, c) => ResolveHooked(v, c.Loader.SpriteSource, "sprite", "sprite library"));
+        r.RegisterShared<SpriteClip?>((v, c) => ResolveHooked(v, c.Loader.ClipSource, "clip", "clip library"));
+        r.RegisterShared<AudioClip?>((v, c) => ResolveHooked(v, c.Loader.AudioSource, "audio clip", "sound library"));
         r.Register<JsonElement>((v, _) => v.Clone());
         r._fixed = true;
         return r;
     }
 
     private static void RegisterWhole<T>(ValueResolvers r, long min, long max, Func<long, T> make) =>
-        r.Register(typeof(T), (v, _, _) =>
+        r.RegisterShared<T>((v, _) =>
         {
             if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && d == Math.Floor(d) && !double.IsInfinity(d))
             {

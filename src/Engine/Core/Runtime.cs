@@ -118,6 +118,9 @@ public sealed class Runtime : IDisposable
 
     public StoredSettings Settings { get; }
 
+    /// <summary>Writes files (saves) off the frame, in order; disposing the runtime settles every one.</summary>
+    public BackgroundWriter Writes { get; } = new();
+
     /// <summary>How the window shows the game (stored; the window host applies it).</summary>
     public Hosting.DisplaySettings Display { get; }
 
@@ -515,6 +518,8 @@ public sealed class Runtime : IDisposable
     {
         if (t_current == this)
             t_current = null;
+        // What the game handed to be written is on disk (or its failure logged) before the run ends.
+        Writes.Dispose();
         foreach (var o in _objects)
             o.IsRemoved = true;
         Settings.Flush();

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Storage;
 
@@ -5,7 +6,7 @@ namespace Arrowbound.Game.control;
 
 /// <summary>
 /// The slot files on disk, for the controller: where the stored slot's file is, writing a save whole or not at
-/// all, and reading one back, with a damaged file kept aside rather than lost.
+/// all (off the frame), and reading one back, with a damaged file kept aside rather than lost.
 /// </summary>
 internal static class SlotFile
 {
@@ -19,22 +20,36 @@ internal static class SlotFile
         return null;
     }
 
-    /// <summary>Writes <paramref name="data"/> beside the slot file and renames it over it, so a failed save
-    /// leaves the last one whole; false (logged) when it could not be written.</summary>
-    public static bool Write(string path, playerData data, Log log)
+    /// <summary>Hands <paramref name="data"/>, encoded now, to the runtime's writer, which writes it beside the
+    /// slot file and renames it over it, so a failed save leaves the last one whole. Null (logged) when the
+    /// record holds what the reader would refuse: nothing is written then. When the write is settled,
+    /// <paramref name="written"/> runs if it reached the disk, and a failure is logged.</summary>
+    public static PendingWrite? Write(BackgroundWriter writer, string path, playerData data, Log log, Action? written = null)
     {
+        byte[] bytes;
         try
         {
-            AtomicFile.Write(path, s => SaveGameFile.Write(s, data));
-            return true;
+            using var encoded = new MemoryStream();
+            SaveGameFile.Write(encoded, data);
+            bytes = encoded.ToArray();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (InvalidDataException e)
         {
-            // Nothing is written of what the reader would refuse (InvalidDataException): the last save stays whole.
-            log.Error($"the game cannot be saved to {Path.GetFileName(path)}: {e.Message}");
-            return false;
+            log.Error(CannotSave(path, e));
+            return null;
         }
+        return writer.Write(path, bytes, error =>
+        {
+            if (error is null)
+                written?.Invoke();
+            else if (error is IOException or UnauthorizedAccessException)
+                log.Error(CannotSave(path, error));
+            else
+                ExceptionDispatchInfo.Throw(error);
+        });
     }
+
+    private static string CannotSave(string path, Exception e) => $"the game cannot be saved to {Path.GetFileName(path)}: {e.Message}";
 
     /// <summary>Reads a slot file; one that cannot be read is kept aside under a name that says so, logged,
     /// and null is returned, so the game goes on as a new game in that slot.</summary>

@@ -96,6 +96,9 @@ public sealed class _GamerController : Behaviour
 
     protected override void OnFrame()
     {
+        // The saves of the frames before are written by now, or waited for: their mark or their failure is
+        // heard in this frame, whatever the disk's speed.
+        Runtime.Writes.SettleAll();
         if (salvar)
         {
             Log.Info("save game");
@@ -261,8 +264,9 @@ public sealed class _GamerController : Behaviour
             foreach (var t in inventario.itemInventario)
                 itemInvetario.Add(t.Name);
         data.itemInventario = itemInvetario;
-        if (path is not null && SlotFile.Write(path, data, Log))
-            FindInstance<marcaSalvar>()?.mostrar();
+        // Encoded now, so what is saved is this moment's game; written beside the frames that follow.
+        if (path is not null)
+            SlotFile.Write(Runtime.Writes, path, data, Log, () => FindInstance<marcaSalvar>()?.mostrar());
         musicScene();
     }
 
@@ -274,6 +278,8 @@ public sealed class _GamerController : Behaviour
     private void Load(string slot, bool afterNewGame)
     {
         string? path = SlotPath(slot);
+        // A save still being written is the file to read (a new game saves and loads at once).
+        Runtime.Writes.SettleAll();
         playerData? data = path is null || !File.Exists(path) ? null : SlotFile.Read(path, Log);
         if (data is null)
         {

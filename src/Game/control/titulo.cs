@@ -37,6 +37,8 @@ public sealed class titulo : Behaviour
         var load = new[] { btnCarregarSlot1, btnCarregarSlot2, btnCarregarSlot3 };
         var fresh = new[] { btnNovoSlot1, btnNovoSlot2, btnNovoSlot3 };
         var delete = new[] { btnDelete1, btnDelete2, btnDelete3 };
+        // A save still being written counts as the file it will be.
+        Runtime.Writes.SettleAll();
         btnCarregarJogo!.Interactable = false;
         for (int i = 0; i < 3; i++)
         {
@@ -71,6 +73,8 @@ public sealed class titulo : Behaviour
 
     public void deleteSave(int slot)
     {
+        // A save being written would put the file back after it was deleted.
+        Runtime.Writes.SettleAll();
         if (SaveSlots.FileName(slot) is not null && File.Exists(SlotPath(slot)))
             File.Delete(SlotPath(slot));
         verificarSaveGame();

@@ -25,6 +25,8 @@ public sealed class infoSlots : Behaviour
 
     public void atualizar()
     {
+        // A save still being written is summed up as it will be.
+        Runtime.Writes.SettleAll();
         for (int slot = 1; slot <= 3; slot++)
         {
             string text = Summary(Path.Combine(Runtime.DataFolder, SaveSlots.FileName(slot)!));

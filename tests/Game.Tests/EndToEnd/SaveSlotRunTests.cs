@@ -40,6 +40,8 @@ public sealed class SaveSlotRunTests : IClassFixture<SaveSlotRunTests.Runs>
         {
             var c = FindInstance<_GamerController>();
             string file = Path.Combine(Runtime.DataFolder, "playerData2.dat");
+            // What the frames before handed to be written counts as on disk, however fast the disk is.
+            Runtime.Writes.SettleAll();
             _controllers.Clear();
             Runtime.FindAll(_controllers);
             Frames.Add(new Snapshot(Time.Frame, Scenes.ActiveName, c?.currentState, Time.TimeScale,

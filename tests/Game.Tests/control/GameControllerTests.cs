@@ -8,6 +8,8 @@ public class GameControllerTests
 {
     private static playerData ReadSlot(GameFixture game, int slot)
     {
+        // As the game does before it reads a slot: what was handed to be written is on disk.
+        game.Runtime.Writes.SettleAll();
         using var s = File.OpenRead(game.SlotFile(slot));
         return SaveGameFile.Read(s);
     }

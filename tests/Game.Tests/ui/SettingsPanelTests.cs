@@ -274,6 +274,9 @@ public class SettingsInPlayTests
         var c = game.Runtime.FindInstance<_GamerController>()!;
         c.salvar = true;
         game.Host.Step();
+        // The file is written beside the frames: the mark shows once it is on disk, heard in the next frame.
+        Assert.False(mark.Visivel);
+        game.Host.Step();
         Assert.True(mark.Visivel);
         Assert.Equal("SALVO", game.Text("marcaSalvar"));
         // Real time: it goes while the game is paused too.

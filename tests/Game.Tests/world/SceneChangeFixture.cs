@@ -63,13 +63,19 @@ public sealed class SceneChangeFixture : IDisposable
     public int? SavedFase()
     {
         string path = Path.Combine(Runtime.DataFolder, Slot);
+        // As the game does before it reads a slot: what was handed to be written is on disk.
+        Runtime.Writes.SettleAll();
         if (!File.Exists(path))
             return null;
         using var s = File.OpenRead(path);
         return SaveGameFile.Read(s).fase;
     }
 
-    public void DeleteSave() => File.Delete(Path.Combine(Runtime.DataFolder, Slot));
+    public void DeleteSave()
+    {
+        Runtime.Writes.SettleAll();
+        File.Delete(Path.Combine(Runtime.DataFolder, Slot));
+    }
 
     public void Step(int frames = 1) => Game.Step(frames);
 
