@@ -17,8 +17,9 @@ namespace Arrowbound.App;
 /// (and the songs it queues are synthesised);
 /// then <c>SCENE</c> is continued from a save in a scratch data folder (the first load), and the game switches
 /// between it and the scene before it twenty times (warm switches). Prints <c>first MS</c>, then
-/// <c>warm MS...</c>, then <c>gc N...</c> and <c>gc-ms MS...</c> (the garbage collections each warm switch saw,
-/// of any generation, and how long they held the game).
+/// <c>warm MS...</c>, then <c>next MS...</c> (the frame after each warm switch, which hears of the save the switch
+/// handed to the file writer), then <c>gc N...</c> and <c>gc-ms MS...</c> (the garbage collections each warm
+/// switch saw, of any generation, and how long they held the game).
 /// </summary>
 public static class LoadTiming
 {
@@ -80,6 +81,7 @@ public static class LoadTiming
             var warm = new List<double>();
             var collections = new List<int>();
             var paused = new List<double>();
+            var next = new List<double>();
             for (int i = 0; i < WarmSwitches; i++)
             {
                 string to = i % 2 == 0 ? other : scene;
@@ -90,10 +92,15 @@ public static class LoadTiming
                 // Every collection, of any generation, counts in generation 0's.
                 collections.Add(GC.CollectionCount(0) - before);
                 paused.Add((GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds);
-                host.Step(5);
+                // The save the switch handed over is heard of in the next frame, which waits for what is left of it.
+                long start = Stopwatch.GetTimestamp();
+                host.Step();
+                next.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                host.Step(4);
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first {first:0.000}"));
             output.WriteLine("warm " + string.Join(' ', warm.Select(w => w.ToString("0.000", CultureInfo.InvariantCulture))));
+            output.WriteLine("next " + string.Join(' ', next.Select(w => w.ToString("0.000", CultureInfo.InvariantCulture))));
             output.WriteLine("gc " + string.Join(' ', collections));
             output.WriteLine("gc-ms " + string.Join(' ', paused.Select(p => p.ToString("0.000", CultureInfo.InvariantCulture))));
             return 0;

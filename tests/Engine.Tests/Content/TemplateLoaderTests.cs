@@ -116,7 +116,41 @@ public sealed class TemplateLoaderTests : IDisposable
     {
         var e = Assert.Throws<ContentException>(() => _content.Template(template).Build());
         Assert.Equal(message, e.Message);
+        // A template that fails is never kept half read: the next build fails the same way.
+        var again = Assert.Throws<ContentException>(() => _content.Template(template).Build());
+        Assert.Equal(message, again.Message);
     }
+
+    [Fact]
+    public void A_template_built_again_replays_the_same_tree_with_its_own_objects_lists_and_references()
+    {
+        var template = _content.Template("templates/goblin");
+        var first = template.Build();
+        var second = template.Build();
+
+        Assert.Equal(Shape(first), Shape(second));
+        var a = first.GetComponent<FixtureGoblin>()!;
+        var b = second.GetComponent<FixtureGoblin>()!;
+        Assert.Equal((a.vida, a.velocidade, a.nome, a.estado, a.alvo, a.cor, a.Segredo, a.Apelido), (b.vida, b.velocidade, b.nome, b.estado, b.alvo, b.cor, b.Segredo, b.Apelido));
+        // What a build may change is its own: arrays, lists, references into its tree.
+        Assert.Equal(a.danos, b.danos);
+        Assert.NotSame(a.danos, b.danos);
+        Assert.Equal(a.pontos, b.pontos);
+        Assert.NotSame(a.pontos, b.pontos);
+        Assert.Same(second.Find("Arm/Hand"), b.mao);
+        Assert.Same(second, b.corpo);
+        Assert.Same(b, b.parceiro);
+        Assert.Same(second.Find("Quiver/Tip"), second.Find("Quiver")!.GetComponent<FixtureArrow>()!.ponta);
+        // What the libraries hold is shared, as it was when each build looked it up.
+        Assert.Same(a.ataque, b.ataque);
+        Assert.Same(first.GetComponent<SpriteRenderer>()!.Material, second.GetComponent<SpriteRenderer>()!.Material);
+    }
+
+    /// <summary>Names, tags, layers, shown flags, transforms and component classes of a tree, in order.</summary>
+    private static string Shape(SceneObject o) =>
+        $"{o.Name}|{o.Tag}|{o.Layer}|{o.IsShownSelf}|{o.LocalPosition}|{o.LocalScale}|{o.LocalRotation}|"
+        + string.Join(",", o.Components.Select(c => c.GetType().Name))
+        + "[" + string.Join(";", o.Children.Select(Shape)) + "]";
 
     [Fact]
     public void A_file_that_is_not_json_names_the_file_and_the_line()

@@ -128,6 +128,29 @@ public sealed class ValueResolverTests : IDisposable
     private sealed record Odd(int Value);
 
     [Fact]
+    public void Only_values_the_resolvers_mark_as_shared_are_given_to_every_build_of_a_template()
+    {
+        var resolvers = _content.Loader.Resolvers;
+        Assert.True(resolvers.SharesResults(typeof(int)));
+        Assert.True(resolvers.SharesResults(typeof(FixtureMood)));
+        Assert.True(resolvers.SharesResults(typeof(Color?)));
+        Assert.True(resolvers.SharesResults(typeof(Sprite)));
+        Assert.True(resolvers.SharesResults(typeof(LayerMask)));
+        Assert.True(resolvers.CopiesSharedArray(typeof(int[])));
+        // Built per object: references into the tree, lists, records, arrays of references.
+        Assert.False(resolvers.SharesResults(typeof(SceneObject)));
+        Assert.False(resolvers.SharesResults(typeof(List<int>)));
+        Assert.False(resolvers.SharesResults(typeof(FixtureBinding)));
+        Assert.False(resolvers.CopiesSharedArray(typeof(SceneObject[])));
+        // A subsystem's own resolver may make what it likes: resolved again for every build.
+        resolvers.Register<Odd>((v, _) => new Odd(v.GetInt32()));
+        resolvers.Register<int>((v, _) => v.GetInt32() + 1);
+        Assert.False(resolvers.SharesResults(typeof(Odd)));
+        Assert.False(resolvers.SharesResults(typeof(int)));
+        Assert.False(resolvers.CopiesSharedArray(typeof(int[])));
+    }
+
+    [Fact]
     public void A_resolver_registered_for_one_runtime_is_not_seen_by_another_and_both_know_the_standard_ones()
     {
         using var other = new ContentFixture();

@@ -338,6 +338,28 @@ public class GameControllerTests
         Assert.Equal(999, ReadSlot(game, 2).gold);
     }
 
+    [Fact]
+    public void A_save_that_cannot_be_written_is_logged_in_the_next_frame_whatever_the_disk_and_play_goes_on()
+    {
+        using var game = new GameFixture();
+        game.StartNewGameFromTitle();
+        var c = game.Controller!;
+        game.Runtime.Writes.SettleAll();
+        // A folder where the slot's file should be: the write cannot rename over it.
+        File.Delete(game.SlotFile(2));
+        Directory.CreateDirectory(game.SlotFile(2));
+
+        c.salvar = true;
+        game.World.Step();
+        Assert.DoesNotContain(game.World.LogLines, l => l.StartsWith("the game cannot be saved", StringComparison.Ordinal));
+        game.World.Step();
+
+        Assert.Single(game.World.LogLines, l => l.StartsWith("the game cannot be saved to playerData2.dat: ", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(game.SlotFile(2)));
+        Assert.Empty(Directory.GetFiles(game.World.DataFolder, "*.tmp"));
+        Assert.Equal(GameState.GAMEPLAY, c.currentState);
+    }
+
     private sealed class Click(string name) : Arrowbound.Engine.Input.IInputSource
     {
         public void Feed(Arrowbound.Engine.Input.InputState input, long frame) => input.Click(name);
