@@ -20,10 +20,18 @@ internal static class MessageDispatcher
         public Action<Behaviour, int>? CallWithInt { get; init; }
     }
 
-    // A key of our own: a tuple of three references would need its comparer compiled while the game runs.
+    // A key and a comparer of our own: the default comparer of a tuple or a record is made by reflection and
+    // compiled the first time the game sends a message.
     private readonly record struct Key(Type Type, string Name, Type? ArgumentType);
 
-    private static readonly ConcurrentDictionary<Key, Target?> Cache = new();
+    private sealed class KeyComparer : IEqualityComparer<Key>
+    {
+        public bool Equals(Key a, Key b) => a.Type == b.Type && a.ArgumentType == b.ArgumentType && string.Equals(a.Name, b.Name, StringComparison.Ordinal);
+
+        public int GetHashCode(Key k) => HashCode.Combine(k.Type, k.ArgumentType, string.GetHashCode(k.Name, StringComparison.Ordinal));
+    }
+
+    private static readonly ConcurrentDictionary<Key, Target?> Cache = new(new KeyComparer());
 
     /// <summary>Whether <paramref name="type"/> answers <paramref name="name"/> at all.</summary>
     public static bool Answers(Type type, string name, Type? argumentType) => Resolve(type, name, argumentType) is not null;

@@ -26,7 +26,15 @@ public sealed class RoutineScheduler
         public bool Done;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), Func<Behaviour, IEnumerator?>?> RoutineMethods = new();
+    // A comparer of our own: the default one of a tuple is made by reflection the first time a routine starts.
+    private sealed class KeyComparer : IEqualityComparer<(Type Type, string Name)>
+    {
+        public bool Equals((Type Type, string Name) a, (Type Type, string Name) b) => a.Type == b.Type && string.Equals(a.Name, b.Name, StringComparison.Ordinal);
+
+        public int GetHashCode((Type Type, string Name) k) => HashCode.Combine(k.Type, string.GetHashCode(k.Name, StringComparison.Ordinal));
+    }
+
+    private static readonly ConcurrentDictionary<(Type Type, string Name), Func<Behaviour, IEnumerator?>?> RoutineMethods = new(new KeyComparer());
 
     private readonly Runtime _runtime;
     // Room for the routines of a busy scene from the start, so neither grows in the middle of play.
