@@ -19,7 +19,8 @@ namespace Arrowbound.App;
 /// between it and the scene before it twenty times (warm switches). Prints <c>first MS</c>, then
 /// <c>warm MS...</c>, then <c>next MS...</c> (the frame after each warm switch, which hears of the save the switch
 /// handed to the file writer), then <c>gc N...</c> and <c>gc-ms MS...</c> (the garbage collections each warm
-/// switch saw, of any generation, and how long they held the game).
+/// switch saw, of any generation, and how long they held the game), then <c>alloc-kb KB...</c> (what each warm
+/// switch allocated on the game's thread, which brings the next collection nearer).
 /// </summary>
 public static class LoadTiming
 {
@@ -82,13 +83,16 @@ public static class LoadTiming
             var collections = new List<int>();
             var paused = new List<double>();
             var next = new List<double>();
+            var allocated = new List<long>();
             for (int i = 0; i < WarmSwitches; i++)
             {
                 string to = i % 2 == 0 ? other : scene;
                 runtime.Scenes.Load(to);
                 int before = GC.CollectionCount(0);
                 var pausedBefore = GC.GetTotalPauseDuration();
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 warm.Add(TimeFrameThatBuilds(host, to, 10));
+                allocated.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
                 // Every collection, of any generation, counts in generation 0's.
                 collections.Add(GC.CollectionCount(0) - before);
                 paused.Add((GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds);
@@ -102,6 +106,7 @@ public static class LoadTiming
             output.WriteLine("warm " + string.Join(' ', warm.Select(w => w.ToString("0.000", CultureInfo.InvariantCulture))));
             output.WriteLine("next " + string.Join(' ', next.Select(w => w.ToString("0.000", CultureInfo.InvariantCulture))));
             output.WriteLine("gc " + string.Join(' ', collections));
+            output.WriteLine("alloc-kb " + string.Join(' ', allocated.Select(b => (b / 1024).ToString(CultureInfo.InvariantCulture))));
             output.WriteLine("gc-ms " + string.Join(' ', paused.Select(p => p.ToString("0.000", CultureInfo.InvariantCulture))));
             return 0;
         }
