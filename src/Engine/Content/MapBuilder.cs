@@ -71,7 +71,7 @@ internal sealed class MapBuilder
         var layer = data.Source;
         string where = $"layer {layer.Name}";
         var renderer = obj.AddComponent(new TileLayerRenderer());
-        renderer.SetTiles(data.Width, data.Height, data.Sprites(), data.Flips(), map.TileWidth, map.TileHeight);
+        renderer.SetTiles(data.Width, data.Height, data.SharedSprites, data.SharedFlips, map.TileWidth, map.TileHeight);
         renderer.SortingLayer = "Background";
         renderer.SortingOrder = data.DrawOrder;
         if (layer.Properties.TryGetValue("sortingLayer", out var sortingLayer))
@@ -98,7 +98,7 @@ internal sealed class MapBuilder
             int index = _loader.LayerIndex(physicsLayer)
                 ?? throw new ContentException(map.File, where, "layer", $"solid tiles are on the physics layer \"{physicsLayer}\", which the physics layers do not list");
             var solid = obj.AddChild(new SceneObject("Solid " + physicsLayer) { Layer = index });
-            solid.AddComponent(new TileGridCollider()).SetCells(data.SolidCells(physicsLayer), data.Width, data.Height, data.CellSize.X);
+            solid.AddComponent(new TileGridCollider()).SetCells(data.SharedSolidCells(physicsLayer), data.Width, data.Height, data.CellSize.X);
         }
     }
 
@@ -144,8 +144,14 @@ internal sealed class MapBuilder
     /// <c>monstros</c>, in index order. The entries run from [0] without a gap; a field is given whole or
     /// entry by entry, not both.
     /// </summary>
-    private static List<TiledProperty> ListEntries(TiledMap map, string where, IReadOnlyList<TiledProperty> properties)
+    private static IReadOnlyList<TiledProperty> ListEntries(TiledMap map, string where, IReadOnlyList<TiledProperty> properties)
     {
+        // Most placed objects give no list entry at all: their properties are used as they are.
+        bool anyEntry = false;
+        for (int i = 0; i < properties.Count && !anyEntry; i++)
+            anyEntry = properties[i].Name.Contains('[', StringComparison.Ordinal) || properties[i].Name.EndsWith(']');
+        if (!anyEntry)
+            return properties;
         var result = new List<TiledProperty>();
         var lists = new Dictionary<string, SortedDictionary<int, TiledProperty>>(StringComparer.Ordinal);
         foreach (var p in properties)

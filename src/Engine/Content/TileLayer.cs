@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Arrowbound.Engine.Content.Tiled;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
@@ -21,11 +22,40 @@ public sealed class TileLayer : Component
         Map = map;
         DrawOrder = drawOrder;
         CellSize = new Vector2(map.TileWidth / Sprite.PixelsPerUnit, map.TileHeight / Sprite.PixelsPerUnit);
-        var names = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var cell in source.Cells)
+        _decoded = DecodedLayers.GetValue(source, Decode);
+        PhysicsLayers = _decoded.PhysicsLayers;
+    }
+
+    /// <summary>What a layer's cells come to, worked out once for the process: a parsed map is shared by every
+    /// runtime and never changed, so loading its scene again decodes nothing.</summary>
+    private sealed record Decoded(Sprite?[] Sprites, TileFlip[] Flips, IReadOnlyList<string> PhysicsLayers, Dictionary<string, bool[]> Solid);
+
+    private static readonly ConditionalWeakTable<TiledTileLayer, Decoded> DecodedLayers = new();
+
+    private readonly Decoded _decoded;
+
+    private static Decoded Decode(TiledTileLayer source)
+    {
+        var cells = source.Cells;
+        int count = source.Width * source.Height;
+        var sprites = new Sprite?[count];
+        var flips = new TileFlip[count];
+        var solid = new Dictionary<string, bool[]>(StringComparer.Ordinal);
+        for (int i = 0; i < count; i++)
+        {
+            var cell = cells[i];
+            sprites[i] = cell.Tileset?.Sprite(cell.TileId);
+            flips[i] = (TileFlip)(byte)cell.Flip;
             if (cell.Tile is { Collision: true } tile)
-                names.Add(tile.PhysicsLayer ?? DefaultPhysicsLayer);
-        PhysicsLayers = [.. names];
+            {
+                string layer = tile.PhysicsLayer ?? DefaultPhysicsLayer;
+                if (!solid.TryGetValue(layer, out var grid))
+                    solid[layer] = grid = new bool[count];
+                grid[i] = true;
+            }
+        }
+        string[] names = [.. solid.Keys.Order(StringComparer.Ordinal)];
+        return new Decoded(sprites, flips, Array.AsReadOnly(names), solid);
     }
 
     public TiledTileLayer Source { get; }
@@ -49,31 +79,20 @@ public sealed class TileLayer : Component
     public bool[] SolidCells(string physicsLayer)
     {
         ArgumentNullException.ThrowIfNull(physicsLayer);
-        var solid = new bool[Width * Height];
-        var cells = Source.Cells;
-        for (int i = 0; i < solid.Length; i++)
-            if (cells[i].Tile is { Collision: true } tile && (tile.PhysicsLayer ?? DefaultPhysicsLayer) == physicsLayer)
-                solid[i] = true;
-        return solid;
+        return _decoded.Solid.TryGetValue(physicsLayer, out var solid) ? (bool[])solid.Clone() : new bool[Width * Height];
     }
 
     /// <summary>The sprite of each cell (null where empty or the tileset has no image), top row first.</summary>
-    public Sprite?[] Sprites()
-    {
-        var sprites = new Sprite?[Width * Height];
-        var cells = Source.Cells;
-        for (int i = 0; i < sprites.Length; i++)
-            sprites[i] = cells[i].Tileset?.Sprite(cells[i].TileId);
-        return sprites;
-    }
+    public Sprite?[] Sprites() => (Sprite?[])_decoded.Sprites.Clone();
 
     /// <summary>The flips of each cell, top row first.</summary>
-    public TileFlip[] Flips()
-    {
-        var flips = new TileFlip[Width * Height];
-        var cells = Source.Cells;
-        for (int i = 0; i < flips.Length; i++)
-            flips[i] = (TileFlip)(byte)cells[i].Flip;
-        return flips;
-    }
+    public TileFlip[] Flips() => (TileFlip[])_decoded.Flips.Clone();
+
+    // The decoded grids themselves, shared by every build of the map: only for what copies or only reads them
+    // (the tile renderer copies its cells, the tile collider merges them into boxes).
+    internal Sprite?[] SharedSprites => _decoded.Sprites;
+
+    internal TileFlip[] SharedFlips => _decoded.Flips;
+
+    internal bool[] SharedSolidCells(string physicsLayer) => _decoded.Solid.GetValueOrDefault(physicsLayer) ?? new bool[Width * Height];
 }
