@@ -21,9 +21,6 @@ internal sealed class NodePlan
     /// <summary>The name of an object made without a template.</summary>
     public required string DefaultName { get; init; }
 
-    /// <summary>The path of the object's parent in the tree ("" for the root), for errors.</summary>
-    public required string ParentPath { get; init; }
-
     /// <summary>The object's path, when it is known before building (a nested template built in code names
     /// its own root).</summary>
     public string? FixedPath { get; init; }

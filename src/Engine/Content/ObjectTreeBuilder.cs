@@ -137,7 +137,6 @@ internal sealed class ObjectTreeBuilder
             Template = templatePath,
             TemplateAt = templateAt,
             DefaultName = NameOf(node),
-            ParentPath = parentPath,
             FixedPath = pathFixed ? path : null,
             BuiltName = builtName,
             NameFixed = nameFixed,

@@ -264,9 +264,11 @@ public sealed class _GamerController : Behaviour
             foreach (var t in inventario.itemInventario)
                 itemInvetario.Add(t.Name);
         data.itemInventario = itemInvetario;
-        // Encoded now, so what is saved is this moment's game; written beside the frames that follow.
+        // Encoded now, so what is saved is this moment's game; written beside the frames that follow. It is
+        // heard of in a later frame, perhaps after this controller left with its scene (back to the title).
+        var runtime = Runtime;
         if (path is not null)
-            SlotFile.Write(Runtime.Writes, path, data, Log, () => FindInstance<marcaSalvar>()?.mostrar());
+            SlotFile.Write(runtime.Writes, path, data, Log, () => runtime.FindInstance<marcaSalvar>()?.mostrar());
         musicScene();
     }
 
