@@ -151,6 +151,7 @@ internal static class StartupBench
         var warm = exes.ToDictionary(e => e, _ => new List<double>());
         var collected = exes.ToDictionary(e => e, _ => new List<double>());
         var next = exes.ToDictionary(e => e, _ => new List<double>());
+        var heard = exes.ToDictionary(e => e, _ => new List<double>());
         for (int r = 0; r < runs; r++)
         {
             foreach (string exe in exes)
@@ -167,7 +168,7 @@ internal static class StartupBench
                 foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
                 {
                     var parts = line.Split(' ');
-                    var list = parts[0] switch { "first" => first[exe], "warm" => warm[exe], "gc-ms" => collected[exe], "next" => next[exe], _ => null };
+                    var list = parts[0] switch { "first" => first[exe], "warm" => warm[exe], "gc-ms" => collected[exe], "next" => next[exe], "heard" => heard[exe], _ => null };
                     list?.AddRange(parts.Skip(1).Select(p => double.Parse(p, CultureInfo.InvariantCulture)));
                 }
             }
@@ -178,10 +179,12 @@ internal static class StartupBench
             Console.WriteLine($"  {exe}");
             Console.WriteLine(FormattableString.Invariant($"    first load   {Summary(first[exe])}, p95 {Percentile(first[exe], 0.95):0.00}"));
             Console.WriteLine(FormattableString.Invariant($"    warm switch  {Summary(warm[exe])}, p95 {Percentile(warm[exe], 0.95):0.00}"));
-            // The frame after a switch, where the save it handed over is heard of (builds that write it on the
-            // switch frame do not report it).
+            // The frame after a switch, and the one that hears of the save the switch handed to the file writer
+            // (builds that write it on the switch frame report neither).
             if (next[exe].Count > 0)
                 Console.WriteLine(FormattableString.Invariant($"    next frame   {Summary(next[exe])}, p95 {Percentile(next[exe], 0.95):0.00}"));
+            if (heard[exe].Count > 0)
+                Console.WriteLine(FormattableString.Invariant($"    save heard   {Summary(heard[exe])}, p95 {Percentile(heard[exe], 0.95):0.00}"));
             // Builds that do not report their collections leave the line out.
             if (collected[exe].Count == warm[exe].Count)
             {

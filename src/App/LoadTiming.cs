@@ -17,8 +17,8 @@ namespace Arrowbound.App;
 /// (and the songs it queues are synthesised);
 /// then <c>SCENE</c> is continued from a save in a scratch data folder (the first load), and the game switches
 /// between it and the scene before it twenty times (warm switches). Prints <c>first MS</c>, then
-/// <c>warm MS...</c>, then <c>next MS...</c> (the frame after each warm switch, which hears of the save the switch
-/// handed to the file writer), then <c>gc N...</c> and <c>gc-ms MS...</c> (the garbage collections each warm
+/// <c>warm MS...</c>, then <c>next MS...</c> (the frame after each warm switch) and <c>heard MS...</c> (the frame
+/// that hears of the save the switch handed to the file writer), then <c>gc N...</c> and <c>gc-ms MS...</c> (the garbage collections each warm
 /// switch saw, of any generation, and how long they held the game), then <c>alloc-kb KB...</c> (what each warm
 /// switch allocated on the game's thread, which brings the next collection nearer).
 /// </summary>
@@ -83,6 +83,7 @@ public static class LoadTiming
             var collections = new List<int>();
             var paused = new List<double>();
             var next = new List<double>();
+            var heard = new List<double>();
             var allocated = new List<long>();
             for (int i = 0; i < WarmSwitches; i++)
             {
@@ -96,15 +97,17 @@ public static class LoadTiming
                 // Every collection, of any generation, counts in generation 0's.
                 collections.Add(GC.CollectionCount(0) - before);
                 paused.Add((GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds);
-                // The save the switch handed over is heard of in the next frame, which waits for what is left of it.
-                long start = Stopwatch.GetTimestamp();
-                host.Step();
-                next.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                next.Add(TimeFrame(host));
+                // The save the switch handed to the file writer is heard of (waited for, were it not written yet)
+                // a set number of frames later, behind the new scene's cover as in play.
+                host.Step(_GamerController.SaveHeardAfterFrames - 2);
+                heard.Add(TimeFrame(host));
                 host.Step(4);
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first {first:0.000}"));
             output.WriteLine("warm " + string.Join(' ', warm.Select(w => w.ToString("0.000", CultureInfo.InvariantCulture))));
             output.WriteLine("next " + string.Join(' ', next.Select(w => w.ToString("0.000", CultureInfo.InvariantCulture))));
+            output.WriteLine("heard " + string.Join(' ', heard.Select(w => w.ToString("0.000", CultureInfo.InvariantCulture))));
             output.WriteLine("gc " + string.Join(' ', collections));
             output.WriteLine("alloc-kb " + string.Join(' ', allocated.Select(b => (b / 1024).ToString(CultureInfo.InvariantCulture))));
             output.WriteLine("gc-ms " + string.Join(' ', paused.Select(p => p.ToString("0.000", CultureInfo.InvariantCulture))));
@@ -125,6 +128,13 @@ public static class LoadTiming
             {
             }
         }
+    }
+
+    private static double TimeFrame(HeadlessHost host)
+    {
+        long start = Stopwatch.GetTimestamp();
+        host.Step();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private static double TimeFrameThatBuilds(HeadlessHost host, string scene, int maxFrames)

@@ -4,6 +4,7 @@ using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Graphics;
 using Arrowbound.Engine.Routines;
+using Arrowbound.Engine.Storage;
 using Arrowbound.Engine.UI;
 using Arrowbound.Game.player;
 using Arrowbound.Game.ui;
@@ -96,9 +97,7 @@ public sealed class _GamerController : Behaviour
 
     protected override void OnFrame()
     {
-        // The saves of the frames before are written by now, or waited for: their mark or their failure is
-        // heard in this frame, whatever the disk's speed.
-        Runtime.Writes.SettleAll();
+        HearSaves();
         if (salvar)
         {
             Log.Info("save game");
@@ -130,6 +129,21 @@ public sealed class _GamerController : Behaviour
     }
 
     private int? _goldShown;
+
+    /// <summary>Frames between handing a save to the file writer and hearing how it went: half a second of
+    /// play, behind the cover of a scene change, so the write is done long before and no frame waits for it.</summary>
+    public const int SaveHeardAfterFrames = 30;
+
+    private readonly Queue<(long Frame, PendingWrite Write)> _saves = new();
+
+    /// <summary>The saves handed over <see cref="SaveHeardAfterFrames"/> frames ago or more are settled (waited
+    /// for if the disk is slower still): their mark or their failure comes on a set frame, so a headless run
+    /// is the same whatever the disk's speed.</summary>
+    private void HearSaves()
+    {
+        while (_saves.Count > 0 && Time.Frame - _saves.Peek().Frame >= SaveHeardAfterFrames)
+            _saves.Dequeue().Write.Settle();
+    }
 
     // ---- states and panels -------------------------------------------------------------------------
 
@@ -265,10 +279,10 @@ public sealed class _GamerController : Behaviour
                 itemInvetario.Add(t.Name);
         data.itemInventario = itemInvetario;
         // Encoded now, so what is saved is this moment's game; written beside the frames that follow. It is
-        // heard of in a later frame, perhaps after this controller left with its scene (back to the title).
+        // heard of some frames later, perhaps after this controller left with its scene (back to the title).
         var runtime = Runtime;
-        if (path is not null)
-            SlotFile.Write(runtime.Writes, path, data, Log, () => runtime.FindInstance<marcaSalvar>()?.mostrar());
+        if (path is not null && SlotFile.Write(runtime.Writes, path, data, Log, () => runtime.FindInstance<marcaSalvar>()?.mostrar()) is { } write)
+            _saves.Enqueue((Time.Frame, write));
         musicScene();
     }
 

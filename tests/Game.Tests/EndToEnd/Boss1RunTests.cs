@@ -87,6 +87,7 @@ public class Boss1RunTests
         Assert.Equal("Boss1", run.Scene);
         Assert.True(run.StepUntil(() => run.Scene == "Vila1" && run.Hero is not null, 60 * 3), $"the arena never gave way; the scene is {run.Scene}");
         run.Step(30);
+        run.Runtime.Writes.SettleAll(); // the save handed to the file writer is on disk
         using var file = File.OpenRead(Path.Combine(run.Folder, "playerData2.dat"));
         Assert.Equal(12, SaveGameFile.Read(file).fase);
         Assert.Empty(ForestLevel.Problems(log));

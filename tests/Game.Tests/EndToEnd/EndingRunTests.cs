@@ -55,6 +55,7 @@ public class EndingRunTests
         Assert.Same(audio.fimJogo, audio.novaMusica);
         Assert.Empty(ForestLevel.Problems(log));
         // A game continued after the ending walks the epilogue again rather than landing in the credits.
+        run.Runtime.Writes.SettleAll(); // the save handed to the file writer is on disk
         using var file = File.OpenRead(Path.Combine(run.Folder, "playerData2.dat"));
         Assert.Equal(42, SaveGameFile.Read(file).fase);
     }
@@ -70,6 +71,7 @@ public class EndingRunTests
         Assert.True(run.StepUntil(() => run.Scene == "Fim1", 15 * 60), $"the teleport did not lead into Fim1; the scene is {run.Scene}");
         run.Step(5);
         Assert.Equal((audio.fimJogo, 0f), (audio.novaMusica, audio.volumeMaximoFx));
+        run.Runtime.Writes.SettleAll(); // the save handed to the file writer is on disk
         using var file = File.OpenRead(Path.Combine(run.Folder, "playerData2.dat"));
         Assert.Equal(42, SaveGameFile.Read(file).fase);
         Assert.Empty(ForestLevel.Problems(log));

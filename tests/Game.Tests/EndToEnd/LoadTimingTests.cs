@@ -16,8 +16,8 @@ public sealed class LoadTimingTests
         Assert.Equal(0, LoadTiming.Run(Repo.Content, "Cena2", output, errors));
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split(' ')).ToList();
-        Assert.Equal(["first", "warm", "next", "gc", "alloc-kb", "gc-ms"], lines.Select(l => l[0]));
-        Assert.Equal([1, .. Enumerable.Repeat(LoadTiming.WarmSwitches, 5)], lines.Select(l => l.Length - 1));
+        Assert.Equal(["first", "warm", "next", "heard", "gc", "alloc-kb", "gc-ms"], lines.Select(l => l[0]));
+        Assert.Equal([1, .. Enumerable.Repeat(LoadTiming.WarmSwitches, 6)], lines.Select(l => l.Length - 1));
         Assert.All(lines.SelectMany(l => l.Skip(1)), v => Assert.True(double.Parse(v, CultureInfo.InvariantCulture) >= 0, v));
         Assert.Empty(errors.ToString());
     }

@@ -41,6 +41,7 @@ public class SceneChangeRunTests
         var newCover = run.Runtime.FindInstance<fade>()!;
         Assert.True(newCover.painelFume!.IsShownSelf);
         Assert.True(run.StepUntil(() => !newCover.painelFume.IsShownSelf, 120), "Cena2 never cleared its cover");
+        run.Runtime.Writes.SettleAll(); // the save handed to the file writer is on disk
         using (var file = File.OpenRead(Path.Combine(run.Folder, "playerData2.dat")))
             Assert.Equal(3, SaveGameFile.Read(file).fase);
         var audio = run.Runtime.FindInstance<audioController>()!;

@@ -339,7 +339,7 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void A_save_that_cannot_be_written_is_logged_in_the_next_frame_whatever_the_disk_and_play_goes_on()
+    public void A_save_that_cannot_be_written_is_logged_a_set_number_of_frames_later_whatever_the_disk_and_play_goes_on()
     {
         using var game = new GameFixture();
         game.StartNewGameFromTitle();
@@ -350,7 +350,7 @@ public class GameControllerTests
         Directory.CreateDirectory(game.SlotFile(2));
 
         c.salvar = true;
-        game.World.Step();
+        game.World.Step(_GamerController.SaveHeardAfterFrames);
         Assert.DoesNotContain(game.World.LogLines, l => l.StartsWith("the game cannot be saved", StringComparison.Ordinal));
         game.World.Step();
 

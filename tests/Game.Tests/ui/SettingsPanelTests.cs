@@ -273,8 +273,9 @@ public class SettingsInPlayTests
         Assert.False(mark.Visivel);
         var c = game.Runtime.FindInstance<_GamerController>()!;
         c.salvar = true;
-        game.Host.Step();
-        // The file is written beside the frames: the mark shows once it is on disk, heard in the next frame.
+        // The file is written beside the frames: the mark shows once it is heard to be on disk, a set number
+        // of frames later.
+        game.Host.Step(_GamerController.SaveHeardAfterFrames);
         Assert.False(mark.Visivel);
         game.Host.Step();
         Assert.True(mark.Visivel);
