@@ -14,7 +14,8 @@ namespace Arrowbound.Engine.Content;
 /// wins; then families (enums, arrays, <see cref="List{T}"/>, nullable values, component references, nested
 /// plain classes). Every runtime's loader gets its own set (<see cref="Create"/>) on top of the standard
 /// resolvers, which are fixed once made and shared; a subsystem registers the resolver of its own type (a
-/// layer mask, say) in the loader's set, so no runtime sees another's.
+/// layer mask, say) in the loader's set, so no runtime sees another's. A resolver registered as shared makes values
+/// a template may resolve once and give to every object it builds (see <see cref="SharesResults"/>).
 /// </summary>
 public sealed class ValueResolvers
 {

@@ -1,4 +1,3 @@
-using System.Runtime.ExceptionServices;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Storage;
 
@@ -38,6 +37,7 @@ internal static class SlotFile
             log.Error(CannotSave(path, e));
             return null;
         }
+        // Heard on the game's thread, perhaps as the run ends: a fault of any kind is logged, never thrown.
         return writer.Write(path, bytes, error =>
         {
             if (error is null)
@@ -45,7 +45,7 @@ internal static class SlotFile
             else if (error is IOException or UnauthorizedAccessException)
                 log.Error(CannotSave(path, error));
             else
-                ExceptionDispatchInfo.Throw(error);
+                log.Error($"the game cannot be saved to {Path.GetFileName(path)}: {error.GetType().Name}: {error.Message}");
         });
     }
 
