@@ -30,12 +30,18 @@ public class LoadBenchmarks
         _warm.Scenes.SetList([("Large", LoadMapFixture.MapPath), ("Large again", LoadMapFixture.MapPath)]);
     }
 
-    private Runtime NewRuntime() => new(new RuntimeOptions
+    private Runtime NewRuntime()
     {
-        ContentRoot = _root,
-        DataFolder = _root,
-        Log = new Log { ConsoleEnabled = false },
-    });
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            ContentRoot = _root,
+            DataFolder = _root,
+            Log = new Log { ConsoleEnabled = false },
+        });
+        // The fixture's behaviours live in this assembly.
+        runtime.Components.Register(typeof(LoadBenchmarks).Assembly);
+        return runtime;
+    }
 
     [Benchmark]
     public object ReadMap() => _warmLoader.ReadMap(LoadMapFixture.MapPath);

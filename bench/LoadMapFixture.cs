@@ -19,6 +19,9 @@ internal static class LoadMapFixture
     {
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         Directory.CreateDirectory(Path.Combine(root, "templates"));
+        Directory.CreateDirectory(Path.Combine(root, "physics"));
+        // The physics layers the ground's solid tiles name.
+        File.WriteAllText(Path.Combine(root, "physics", "layers.json"), """{ "gravity": [0, -9.81], "layers": ["Default", "Platform"] }""");
         File.WriteAllText(Path.Combine(root, "templates", "enemy.json"), """
             { "name": "enemy", "tag": "Inimigo",
               "components": [ { "type": "SpriteRenderer", "fields": { "SortingOrder": 2, "Color": "#ffffffff" } } ],
