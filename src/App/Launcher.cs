@@ -155,7 +155,7 @@ public static class Launcher
         string dataFolder;
         // Lines are stamped with the run's own clock once the runtime exists (before it, 0).
         Runtime? clock = null;
-        var log = new Log(() => clock?.Time.RealTime ?? 0, Console.Error);
+        var log = new Log(() => clock?.Time.RealTime ?? 0, StandardError.Instance);
         try
         {
             dataFolder = DataFolder.Resolve(options.DataDir);

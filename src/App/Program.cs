@@ -1,4 +1,5 @@
 using Arrowbound.App;
 
 StartupReport.MainEntered();
+StandardError.OpenAhead();
 return Launcher.Start(args);
