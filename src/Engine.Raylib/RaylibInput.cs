@@ -188,6 +188,10 @@ internal sealed class RaylibInput : IInputDevice
         return byName;
     });
 
+    /// <summary>Reads raylib's key names ahead (the window host does it on a worker while the window opens),
+    /// so the device made after it does not wait for them.</summary>
+    internal static void PrepareKeyNames() => _ = KeyNames.Value;
+
     /// <summary>Every pad control name the device reads (the bindings may name no other).</summary>
     internal static IEnumerable<string> PadControlNames => Device.PadNames;
 }

@@ -109,6 +109,7 @@ public sealed class WindowHost
             return;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var sound = Task.Run(AudioOutput.OpenAhead);
+        _ = Task.Run(RaylibInput.PrepareKeyNames);
         Open(display, options);
         sound.Wait();
         if (RL.IsWindowReady())
