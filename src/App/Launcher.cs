@@ -202,6 +202,8 @@ public static class Launcher
                 runtime.Dispose();
                 return null;
             }
+            if (!options.Headless)
+                WindowHost.Prepare(runtime);
             StartupReport.Mark("game installed");
             configure?.Invoke(runtime);
             runtime.Scenes.Load(0);

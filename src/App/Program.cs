@@ -1,5 +1,5 @@
 using Arrowbound.App;
 
 StartupReport.MainEntered();
-StandardError.OpenAhead();
+StartupWork.Begin();
 return Launcher.Start(args);

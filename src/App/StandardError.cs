@@ -3,23 +3,13 @@ using System.Text;
 namespace Arrowbound.App;
 
 /// <summary>
-/// Standard error for the game's log, opened on a worker at start-up: the console's first writer costs
-/// 10-15 ms (its stream, its encoding and the terminal's set-up), which the first frame need not wait for. The
-/// log holds this writer from its first line; whatever it writes goes to <see cref="Console.Error"/>, which is
-/// ready by then or is made on the spot.
+/// Standard error for the game's log, made on a worker at start-up (<see cref="StartupWork"/>): the console's
+/// first writer costs 10-15 ms (its stream, its encoding and the terminal's set-up), which the first frame need
+/// not wait for. The log holds this writer from its first line; whatever it writes goes to
+/// <see cref="Console.Error"/>, which is ready by then or is made on the spot.
 /// </summary>
 internal sealed class StandardError : TextWriter
 {
-    private static Task? _opening;
-
-    /// <summary>Starts making the console's writers (error and output) on a worker; called once, first thing.</summary>
-    public static void OpenAhead() =>
-        _opening ??= Task.Run(() =>
-        {
-            _ = Console.Error;
-            _ = Console.Out;
-        });
-
     public static StandardError Instance { get; } = new();
 
     private StandardError()

@@ -116,6 +116,14 @@ public sealed class WindowHost
             _openedAhead = (WindowSize(display, options), options.VSync ?? display.VSync);
     }
 
+    /// <summary>What the window does to a runtime that needs no window yet, for the thread that sets the runtime
+    /// up while <see cref="OpenAhead"/> opens the window: a first run's default bindings go into the settings.</summary>
+    public static void Prepare(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        RaylibInput.SaveDefaultBindings(runtime);
+    }
+
     /// <summary>Closes a window <see cref="OpenAhead"/> opened that no host took over.</summary>
     public static void CloseAhead()
     {
