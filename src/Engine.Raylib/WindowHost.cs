@@ -108,10 +108,17 @@ public sealed class WindowHost
         if (DisplayProblem() is not null || _openedAhead is not null)
             return;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var sound = Task.Run(AudioOutput.OpenAhead);
-        _ = Task.Run(RaylibInput.PrepareKeyNames);
+        // The sound device and raylib's key names on a thread of their own (the pool's first use would cost this
+        // thread before the window opens), both ready long before the window is.
+        var sound = new Thread(() =>
+        {
+            AudioOutput.OpenAhead();
+            RaylibInput.PrepareKeyNames();
+        })
+        { IsBackground = true, Name = "sound device" };
+        sound.Start();
         Open(display, options);
-        sound.Wait();
+        sound.Join();
         if (RL.IsWindowReady())
             _openedAhead = (WindowSize(display, options), options.VSync ?? display.VSync);
     }
