@@ -204,7 +204,7 @@ public static class Launcher
                 return null;
             }
             if (!options.Headless)
-                WindowHost.Prepare(runtime);
+                WindowHost.Prepare(runtime, houseAdverts: options.Adverts is null);
             StartupReport.Mark("game installed");
             configure?.Invoke(runtime);
             runtime.Scenes.Load(0);

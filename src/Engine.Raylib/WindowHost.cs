@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arrowbound.Engine.Adverts;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Hosting;
 using Raylib_cs;
@@ -124,11 +125,15 @@ public sealed class WindowHost
     }
 
     /// <summary>What the window does to a runtime that needs no window yet, for the thread that sets the runtime
-    /// up while <see cref="OpenAhead"/> opens the window: a first run's default bindings go into the settings.</summary>
-    public static void Prepare(Runtime runtime)
+    /// up while <see cref="OpenAhead"/> opens the window: a first run's default bindings go into the settings,
+    /// and the house adverts (<paramref name="houseAdverts"/>, as <see cref="WindowHostOptions.HouseAdverts"/>)
+    /// read their settings and cards.</summary>
+    public static void Prepare(Runtime runtime, bool houseAdverts)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         RaylibInput.SaveDefaultBindings(runtime);
+        if (houseAdverts)
+            runtime.Adverts = CardAdvertService.Start(runtime);
     }
 
     /// <summary>Closes a window <see cref="OpenAhead"/> opened that no host took over.</summary>
