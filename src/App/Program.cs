@@ -1,5 +1,5 @@
 using Arrowbound.App;
 
 StartupReport.MainEntered();
-StartupWork.Begin();
+StartupWork.Begin(args);
 return Launcher.Start(args);
