@@ -17,7 +17,7 @@ if (args.Length > 0 && args[0] == "--draw-raw")
     return Arrowbound.Bench.RawDrawBench.Run(args[1..]);
 
 // Every shipped scene headless, each in a fresh process (cold, then warm; standing, then running):
-// dotnet run -c Release --project bench -- --scenes [--frames 300] [--warmup 12000] [--scene Cena4] [--exe PATH]
+// dotnet run -c Release --project bench -- --scenes [--frames 300] [--warmup 12000] [--scene Cena4] [--exe PATH] [--after-warm-up]
 if (args.Length > 0 && args[0] == "--scenes")
     return Arrowbound.Bench.SceneBench.Run(args[1..]);
 

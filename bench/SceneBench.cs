@@ -18,8 +18,9 @@ namespace Arrowbound.Bench;
 /// <c>--measure-frames</c>, so its first frames run on code as cold as a player's: frames a second and bytes a
 /// frame, with the hero standing and then running on from the scene's start, the first time (cold) and again
 /// after the same play, reloaded, has run some thousands of frames (warm). Prints every scene and marks the
-/// five busiest (slowest warm standing frame).
-/// <code>dotnet run -c Release --project bench -- --scenes [--frames 300] [--warmup 12000] [--scene Cena4] [--exe PATH]</code>
+/// five busiest (slowest warm standing frame). <c>--after-warm-up</c> continues each scene once the load warm-up
+/// a window runs behind the title has played every level's first seconds, as a player in a window meets it.
+/// <code>dotnet run -c Release --project bench -- --scenes [--frames 300] [--warmup 12000] [--scene Cena4] [--exe PATH] [--after-warm-up]</code>
 /// </summary>
 public static class SceneBench
 {
@@ -29,6 +30,7 @@ public static class SceneBench
     {
         int frames = Option(args, "--frames", 300);
         int warmup = Option(args, "--warmup", 12000);
+        bool afterWarmUp = args.Contains("--after-warm-up");
         string root = RepoRoot();
         string? exe = Value(args, "--exe") is { } given ? Path.GetFullPath(given)
             : new[] { "src/App/bin/publish/linux-x64/arrowbound", "src/App/bin/Release/net10.0/arrowbound" }
@@ -45,6 +47,8 @@ public static class SceneBench
             var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { "--measure-frames", scene, frames.ToString(CultureInfo.InvariantCulture), warmup.ToString(CultureInfo.InvariantCulture) })
                 start.ArgumentList.Add(a);
+            if (afterWarmUp)
+                start.ArgumentList.Add("--after-warm-up");
             using var child = Process.Start(start)!;
             var errors = child.StandardError.ReadToEndAsync();
             string line = child.StandardOutput.ReadToEnd().Trim();
@@ -57,7 +61,7 @@ public static class SceneBench
             rows.Add(line.Split('\n')[^1].Split('\t'));
         }
         var busiest = rows.OrderBy(r => double.Parse(r[5], CultureInfo.InvariantCulture)).Take(Busiest).Select(r => r[0]).ToHashSet();
-        Console.WriteLine(exe);
+        Console.WriteLine(afterWarmUp ? $"{exe}, each scene continued after the window's load warm-up" : exe);
         Console.WriteLine($"{frames} frames a window from the scene's start; warm = after {warmup} frames of the same play; frames a second (bytes a frame)");
         Console.WriteLine($"{"scene",-10} {"cold standing",18} {"cold running",18} {"warm standing",18} {"warm running",18}");
         foreach (var r in rows)

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
+using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Hosting;
 using Arrowbound.Engine.Input;
+using Arrowbound.Game;
 using Arrowbound.Game.check;
 using Arrowbound.Game.control;
 using Arrowbound.Game.player;
@@ -24,11 +26,15 @@ public static class FrameTiming
 {
     public const string Flag = "--measure-frames";
 
-    public const string Usage = "  --measure-frames SCENE [FRAMES [WARMUP]]  frames a second and bytes a frame of SCENE, headless, cold and warm";
+    public const string Usage = "  --measure-frames SCENE [FRAMES [WARMUP]] [--after-warm-up]  frames a second and bytes a frame of SCENE, headless, cold and warm";
+
+    /// <summary>With <see cref="Flag"/>: the scene is continued once the load warm-up a window runs while the
+    /// title shows has played every scene, as a player in a window meets it.</summary>
+    public const string AfterWarmUpFlag = "--after-warm-up";
 
     /// <summary>Measures as the class says; returns the process exit code (0; 2 for a scene that is not in the
     /// list; 1 when the game did not get there).</summary>
-    public static int Run(string content, string scene, int frames, int warmup, TextWriter output, TextWriter errors)
+    public static int Run(string content, string scene, int frames, int warmup, bool afterWarmUp, TextWriter output, TextWriter errors)
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(errors);
@@ -48,7 +54,19 @@ public static class FrameTiming
                 errors.WriteLine($"arrowbound: {Flag} {scene}: {e.Message}");
                 return 2;
             }
-            if ((SceneStart.ToTitle(runtime, host) ?? SceneStart.Continue(runtime, host, scene)) is { } failed)
+            if (SceneStart.ToTitle(runtime, host) is { } notTitle)
+            {
+                errors.WriteLine($"arrowbound: {Flag} {scene}: {notTitle}");
+                return 1;
+            }
+            if (afterWarmUp)
+            {
+                long began = Stopwatch.GetTimestamp();
+                LoadWarmUp.Start(content, SceneStart.SceneList, GameSetup.InstallForWarmUp, Launcher.WarmUpDelay, renderSongsAhead: false, framesPerScene: GameSetup.WarmUpFramesPerScene).Join();
+                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm-up {Stopwatch.GetElapsedTime(began).TotalMilliseconds:0} ms"));
+                host.Step(120);
+            }
+            if (SceneStart.Continue(runtime, host, scene) is { } failed)
             {
                 errors.WriteLine($"arrowbound: {Flag} {scene}: {failed}");
                 return 1;

@@ -35,6 +35,7 @@ public static class Launcher
         string? measureLoads = null;
         string? measureFrames = null;
         int frames = 300, warmup = 12000;
+        bool afterWarmUp = false;
         var rest = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -56,6 +57,10 @@ public static class Launcher
                         i++;
                     }
                 }
+            }
+            else if (args[i] == FrameTiming.AfterWarmUpFlag)
+            {
+                afterWarmUp = true;
             }
             else if (args[i] == LoadTiming.Flag)
             {
@@ -88,7 +93,7 @@ public static class Launcher
             return 0;
         }
         if (measureFrames is not null)
-            return FrameTiming.Run(ContentFolder(options), measureFrames, frames, warmup, Console.Out, Console.Error);
+            return FrameTiming.Run(ContentFolder(options), measureFrames, frames, warmup, afterWarmUp, Console.Out, Console.Error);
         if (measureLoads is not null)
             return LoadTiming.Run(ContentFolder(options), measureLoads, Console.Out, Console.Error);
         return check ? CheckContent(options, Console.Out, Console.Error) : Run(options);
@@ -228,7 +233,7 @@ public static class Launcher
 
         // A window's first frame and first level load as a second visit would: the warm-up plays the first
         // scene while the window opens and the other scenes while the title shows.
-        LoadWarmUp.Start(content, SceneList, GameSetup.Install, WarmUpDelay);
+        LoadWarmUp.Start(content, SceneList, GameSetup.InstallForWarmUp, WarmUpDelay, framesPerScene: GameSetup.WarmUpFramesPerScene);
         var windowOptions = new WindowHostOptions
         {
             MaxFrames = options.Frames,

@@ -56,7 +56,7 @@ public static class LoadTiming
                 return 2;
             }
             // As in a window, while the first scene and the title show.
-            var warmUp = LoadWarmUp.Start(content, SceneStart.SceneList, GameSetup.Install, Launcher.WarmUpDelay);
+            var warmUp = LoadWarmUp.Start(content, SceneStart.SceneList, GameSetup.InstallForWarmUp, Launcher.WarmUpDelay, framesPerScene: GameSetup.WarmUpFramesPerScene);
             if (SceneStart.ToTitle(runtime, host) is { } notTitle)
             {
                 errors.WriteLine($"arrowbound: {notTitle}");

@@ -22,6 +22,38 @@ public static class GameSetup
         runtime.StateContributors.Add(report => Report(runtime, report));
     }
 
+    /// <summary>Frames the load warm-up plays of every scene: two seconds and a half, the hero standing, then
+    /// running on, with a blow of the sword, a jump and a shot of the bow on the way.</summary>
+    public const int WarmUpFramesPerScene = 150;
+
+    /// <summary><see cref="Install"/> for the load warm-up's runtime, whose hero plays the first moments of every
+    /// level (see <see cref="WarmUpFramesPerScene"/>), so the code of a level's first seconds of play (the run,
+    /// the blows, the enemies' first looks and turns, a coin picked up) is ready when the player gets there.</summary>
+    public static void InstallForWarmUp(Runtime runtime)
+    {
+        Install(runtime);
+        runtime.Input.AddSource(new WarmUpPlay(runtime));
+    }
+
+    private sealed class WarmUpPlay(Runtime runtime) : IInputSource
+    {
+        private int _scene = -1;
+        private long _sceneStart;
+
+        public void Feed(InputState input, long frame)
+        {
+            if (runtime.Scenes.ActiveNumber != _scene)
+                (_scene, _sceneStart) = (runtime.Scenes.ActiveNumber, frame);
+            long f = frame - _sceneStart;
+            if (f >= 40)
+                input.FeedAxis("Horizontal", 1);
+            if (f is 20 or 100)
+                input.HoldButton("Acao1");
+            if (f == 70)
+                input.HoldButton("Jump");
+        }
+    }
+
     /// <summary>The keyboard and pad controls the game starts with (README's table of controls); the stored
     /// settings' "bindings" section is laid over them.</summary>
     public static Bindings DefaultBindings()

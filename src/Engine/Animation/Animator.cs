@@ -201,7 +201,15 @@ public sealed class Animator : Component
     }
 
     // Clip events carry small ints (an attack's number, a step's side): boxed once here, not at every event.
-    private static readonly object[] SmallInts = [.. Enumerable.Range(0, 256).Select(static i => (object)i)];
+    private static readonly object[] SmallInts = BoxSmallInts();
+
+    private static object[] BoxSmallInts()
+    {
+        var boxes = new object[256];
+        for (int i = 0; i < boxes.Length; i++)
+            boxes[i] = i;
+        return boxes;
+    }
 
     private static object Boxed(int argument) => (uint)argument < (uint)SmallInts.Length ? SmallInts[argument] : argument;
 

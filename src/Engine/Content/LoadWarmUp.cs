@@ -17,34 +17,38 @@ namespace Arrowbound.Engine.Content;
 /// </summary>
 public static class LoadWarmUp
 {
-    /// <summary>Frames each scene plays: the first builds it and runs its creation and first physics step,
-    /// the second runs the code that waits for a frame after creation.</summary>
+    /// <summary>Frames each scene plays unless the caller asks for more: the first builds it and runs its
+    /// creation and first physics step, the second runs the code that waits for a frame after creation. A game
+    /// that feeds the worker's runtime some play (its install can add an input source) asks for more, so the
+    /// code of a level's first seconds of play is compiled too.</summary>
     public const int FramesPerScene = 2;
 
     /// <summary>Starts the worker. It plays the first scene at once (while the window opens), then waits
     /// <paramref name="levelsAfter"/> so the first frames have the machine to themselves, then plays the rest
     /// of the list. <paramref name="install"/> sets the game up on a runtime as it does on the real one;
     /// <paramref name="renderSongsAhead"/> queues the songs for synthesis as a window does.</summary>
-    public static Thread Start(string contentRoot, string sceneList, Action<Runtime> install, TimeSpan levelsAfter, bool renderSongsAhead = true)
+    public static Thread Start(string contentRoot, string sceneList, Action<Runtime> install, TimeSpan levelsAfter, bool renderSongsAhead = true, int framesPerScene = FramesPerScene)
     {
         ArgumentNullException.ThrowIfNull(sceneList);
         ArgumentNullException.ThrowIfNull(install);
         // The worker's own thread, not the game's: the pause only leaves the first frames the machine.
 #pragma warning disable RS0030
-        var thread = new Thread(() => Run(contentRoot, sceneList, install, renderSongsAhead, () => Thread.Sleep(levelsAfter)))
+        var thread = new Thread(() => Run(contentRoot, sceneList, install, renderSongsAhead, () => Thread.Sleep(levelsAfter), framesPerScene))
 #pragma warning restore RS0030
         { IsBackground = true, Name = "load warm-up", Priority = ThreadPriority.BelowNormal };
         thread.Start();
         return thread;
     }
 
-    /// <summary>Plays every listed scene for <see cref="FramesPerScene"/> frames in a throw-away runtime on
-    /// the calling thread, calling <paramref name="betweenFirstAndRest"/> after the first scene. Returns how
-    /// many scenes were played (those that could not be built or played are skipped).</summary>
-    public static int Run(string contentRoot, string sceneList, Action<Runtime> install, bool renderSongsAhead = false, Action? betweenFirstAndRest = null)
+    /// <summary>Plays every listed scene for <paramref name="framesPerScene"/> frames (at least
+    /// <see cref="FramesPerScene"/>; the first scene <see cref="FramesPerScene"/>) in a throw-away runtime on the calling thread, calling
+    /// <paramref name="betweenFirstAndRest"/> after the first scene. Returns how many scenes were played (those
+    /// that could not be built or played are skipped).</summary>
+    public static int Run(string contentRoot, string sceneList, Action<Runtime> install, bool renderSongsAhead = false, Action? betweenFirstAndRest = null, int framesPerScene = FramesPerScene)
     {
         ArgumentNullException.ThrowIfNull(sceneList);
         ArgumentNullException.ThrowIfNull(install);
+        framesPerScene = Math.Max(framesPerScene, FramesPerScene);
         string data;
         try
         {
@@ -72,7 +76,8 @@ public static class LoadWarmUp
             {
                 if (number == 1)
                     betweenFirstAndRest?.Invoke();
-                if (Play(runtime, number))
+                // The first scene only builds while the window opens; the play waits for the pause after it.
+                if (Play(runtime, number, number == 0 ? FramesPerScene : framesPerScene))
                     played++;
             }
         }
@@ -126,14 +131,17 @@ public static class LoadWarmUp
         }
     }
 
-    private static bool Play(Runtime runtime, int number)
+    private static bool Play(Runtime runtime, int number, int frames)
     {
         try
         {
             runtime.Scenes.Load(number);
-            for (int frame = 0; frame < FramesPerScene; frame++)
+            runtime.Frame(1f / 60f);
+            // Built; a scene that moves on by itself (a loading screen) is played on all the same.
+            bool built = runtime.Scenes.ActiveNumber == number;
+            for (int frame = 1; frame < frames; frame++)
                 runtime.Frame(1f / 60f);
-            return runtime.Scenes.ActiveNumber == number;
+            return built;
         }
 #pragma warning disable CA1031 // as above: the game reports the scene's fault when it loads the scene
         catch (Exception)

@@ -20,7 +20,18 @@ internal static class MessageDispatcher
         public Action<Behaviour, int>? CallWithInt { get; init; }
     }
 
-    private static readonly ConcurrentDictionary<(Type, string, Type?), Target?> Cache = new();
+    // A key and a comparer of our own: the default comparer of a tuple or a record is made by reflection and
+    // compiled the first time the game sends a message.
+    private readonly record struct Key(Type Type, string Name, Type? ArgumentType);
+
+    private sealed class KeyComparer : IEqualityComparer<Key>
+    {
+        public bool Equals(Key a, Key b) => a.Type == b.Type && a.ArgumentType == b.ArgumentType && string.Equals(a.Name, b.Name, StringComparison.Ordinal);
+
+        public int GetHashCode(Key k) => HashCode.Combine(k.Type, k.ArgumentType, string.GetHashCode(k.Name, StringComparison.Ordinal));
+    }
+
+    private static readonly ConcurrentDictionary<Key, Target?> Cache = new(new KeyComparer());
 
     /// <summary>Whether <paramref name="type"/> answers <paramref name="name"/> at all.</summary>
     public static bool Answers(Type type, string name, Type? argumentType) => Resolve(type, name, argumentType) is not null;
@@ -57,7 +68,7 @@ internal static class MessageDispatcher
     }
 
     private static Target? Resolve(Type type, string name, Type? argumentType) =>
-        Cache.GetOrAdd((type, name, argumentType), static key => Find(key.Item1, key.Item2, key.Item3));
+        Cache.GetOrAdd(new Key(type, name, argumentType), static key => Find(key.Type, key.Name, key.ArgumentType));
 
     private static Target? Find(Type type, string name, Type? argumentType)
     {
@@ -99,8 +110,10 @@ internal static class MessageDispatcher
         var owner = method.DeclaringType;
         if (maker is null || owner is null || method.ReturnType != typeof(void) || !typeof(Behaviour).IsAssignableFrom(owner) || owner.ContainsGenericParameters)
             return null;
-        var make = typeof(MessageDispatcher).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner);
-        return (TDelegate)make.Invoke(null, [method])!;
+        // Made through a delegate, not reflection's invoke, which compiles a stub for each method it first calls.
+        var make = typeof(MessageDispatcher).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner)
+            .CreateDelegate<Func<MethodInfo, TDelegate>>();
+        return make(method);
     }
 
     private static Action<Behaviour> MakeCall<T>(MethodInfo method) where T : Behaviour

@@ -36,6 +36,7 @@ internal sealed class AetherMirror
     private readonly List<Fixture> _deferredFixtures = [];
     private readonly List<Joint> _deferredJoints = [];
     private readonly FixtureBuilder _builder = new();
+    private readonly List<Collider>[] _byLayer = new List<Collider>[PhysicsLayers.MaxLayers];
 
     public AetherMirror(Runtime runtime, World world, PhysicsLayers layers)
     {
@@ -44,7 +45,43 @@ internal sealed class AetherMirror
         _layers = layers;
         _anchor = _world.CreateBody(AetherVector2.Zero, 0, BodyType.Static);
         _anchor.IgnoreCCD = true;
+        for (int i = 0; i < _byLayer.Length; i++)
+            _byLayer[i] = [];
         PrimeContactPool();
+    }
+
+    /// <summary>The colliders whose shapes were last built or filtered on <paramref name="layer"/> (switched-off
+    /// ones included: their parked shapes are on no layer).</summary>
+    public List<Collider> CollidersOn(int layer) => _byLayer[layer];
+
+    /// <summary>How many colliders <see cref="CollidersOn"/> lists for the layers of <paramref name="mask"/>,
+    /// counting no further than <paramref name="limit"/>.</summary>
+    public int CountOn(uint mask, int limit)
+    {
+        int count = 0;
+        for (uint bits = mask; bits != 0 && count <= limit; bits &= bits - 1)
+            count += _byLayer[System.Numerics.BitOperations.TrailingZeroCount(bits)].Count;
+        return count;
+    }
+
+    private void ListOn(Collider c, int layer)
+    {
+        if (c.ListedLayer == layer)
+            return;
+        Unlist(c);
+        var list = _byLayer[layer];
+        c.ListedLayer = layer;
+        c.ListedIndex = list.Count;
+        list.Add(c);
+    }
+
+    private void Unlist(Collider c)
+    {
+        if (c.ListedLayer < 0)
+            return;
+        SwapRemove(_byLayer[c.ListedLayer], c.ListedIndex, static (x, i) => x.ListedIndex = i);
+        c.ListedLayer = -1;
+        c.ListedIndex = -1;
     }
 
     // How many contacts the library is given to reuse before the first scene: more than the busiest scene has.
@@ -192,6 +229,7 @@ internal sealed class AetherMirror
         collider.World = null;
         collider.WorldIndex = -1;
         collider.Owner.PhysicsParts--;
+        Unlist(collider);
         RemoveFixtures(collider);
     }
 
@@ -383,6 +421,7 @@ internal sealed class AetherMirror
             _runtime.Log.Warning($"{owner.Path}: {c.GetType().Name} has {_builder.Skipped} shape(s) too small to collide");
         c.BuiltPlacement = placement;
         c.BuiltLayer = owner.Layer;
+        ListOn(c, layer);
         c.BuiltTrigger = c.IsTrigger;
         c.SyncedVersion = owner.TransformVersion;
         if (body is not null && c.SpareFixtures.Count == 0 && KeepsSpare(body))
@@ -726,6 +765,7 @@ internal sealed class AetherMirror
         c.BuiltLayer = layer;
         if ((uint)layer >= PhysicsLayers.MaxLayers)
             layer = 0;
+        ListOn(c, layer);
         var category = c.Parked ? Category.None : (Category)(1 << layer);
         var collidesWith = c.Parked ? Category.None : (Category)(int)_layers.CollisionMaskOf(layer).Bits;
         foreach (var f in c.Fixtures)

@@ -26,6 +26,10 @@ public abstract class Collider : Component
     internal Body? OwnStatic;
     internal ShapePlacement BuiltPlacement;
     internal int BuiltLayer;
+    /// <summary>The layer whose list of colliders this one is in (the queries' short way for layers with few
+    /// colliders), −1 for none, and its place in that list.</summary>
+    internal int ListedLayer = -1;
+    internal int ListedIndex = -1;
     internal bool BuiltTrigger;
     /// <summary>A shape property changed since the shapes were built: they must be built anew. (Switching the
     /// collider off and on only parks and restores them.)</summary>

@@ -20,6 +20,7 @@ internal sealed class PhysicsQueries
     private readonly RayCastReportFixtureDelegate _rayReport;
     private readonly QueryReportFixtureDelegate _pointReport;
     private readonly QueryReportFixtureDelegate _overlapReport;
+    private readonly QueryReportFixtureDelegate _considerForRay;
     private float _queryRadius;
     private uint _queryMask;
     private AetherVector2 _queryPoint;
@@ -38,6 +39,7 @@ internal sealed class PhysicsQueries
         _rayReport = ReportRay;
         _pointReport = ReportPoint;
         _overlapReport = ReportOverlap;
+        _considerForRay = ConsiderForRay;
     }
 
     /// <summary>
@@ -57,25 +59,87 @@ internal sealed class PhysicsQueries
         var dir = direction / length;
         _mirror.Prepare();
         _queryMask = mask.Bits;
-
-        // The library does not report shapes that contain the ray's start; look for those first.
-        _queryPoint = origin.ToAether();
+        var end = origin + dir * distance;
+        _rayInput = new RayCastInput { Point1 = origin.ToAether(), Point2 = end.ToAether(), MaxFraction = 1f };
         _rayCollider = null;
-        var box = new AABB(_queryPoint - new AetherVector2(1e-4f), _queryPoint + new AetherVector2(1e-4f));
-        _world.QueryAABB(_pointReport, ref box);
-        if (_rayCollider is { } inside)
+        _rayInside = false;
+        _rayFraction = 1f;
+
+        if (_mirror.CountOn(_queryMask, FewColliders) <= FewColliders)
         {
-            _rayCollider = null;
-            return new RayHit(inside, origin, -dir, 0);
+            // Few colliders on these layers (the hero's, say): test their shapes one by one, not the library's
+            // tree, which walks every shape the ray's box touches on any layer.
+            for (uint bits = _queryMask; bits != 0 && !_rayInside; bits &= bits - 1)
+            {
+                var listed = _mirror.CollidersOn(System.Numerics.BitOperations.TrailingZeroCount(bits));
+                for (int i = 0; i < listed.Count && !_rayInside; i++)
+                {
+                    var fixtures = listed[i].Fixtures;
+                    for (int k = 0; k < fixtures.Count; k++)
+                        if (fixtures[k].ProxyCount > 0 && !ConsiderForRay(fixtures[k]))
+                            break;
+                }
+            }
+        }
+        else if (MathF.Min(MathF.Abs(end.X - origin.X), MathF.Abs(end.Y - origin.Y)) <= ThinRayBox)
+        {
+            // A short or nearly level ray: its box holds little more than the ray itself, so one walk over the
+            // shapes in it finds both a shape around its start and the nearest it crosses.
+            var box = new AABB(Vector2.Min(origin, end).ToAether(), Vector2.Max(origin, end).ToAether());
+            _world.QueryAABB(_considerForRay, ref box);
+        }
+        else
+        {
+            // The library does not report shapes that contain the ray's start; look for those first.
+            _queryPoint = _rayInput.Point1;
+            var box = new AABB(_queryPoint - new AetherVector2(1e-4f), _queryPoint + new AetherVector2(1e-4f));
+            _world.QueryAABB(_pointReport, ref box);
+            _rayInside = _rayCollider is not null;
+            if (!_rayInside)
+                _world.RayCast(_rayReport, _rayInput.Point1, _rayInput.Point2);
         }
 
-        _rayFraction = 1f;
-        var end = origin + dir * distance;
-        _world.RayCast(_rayReport, origin.ToAether(), end.ToAether());
         if (_rayCollider is not { } hit)
             return default;
         _rayCollider = null;
-        return new RayHit(hit, _rayPoint.ToNumerics(), _rayNormal.ToNumerics(), _rayFraction * distance);
+        return _rayInside
+            ? new RayHit(hit, origin, -dir, 0)
+            : new RayHit(hit, _rayPoint.ToNumerics(), _rayNormal.ToNumerics(), _rayFraction * distance);
+    }
+
+    /// <summary>Layers with no more colliders than this are searched collider by collider.</summary>
+    private const int FewColliders = 8;
+
+    /// <summary>A ray whose box is no wider than this one way is searched through its box.</summary>
+    private const float ThinRayBox = 1f;
+
+    private RayCastInput _rayInput;
+    private bool _rayInside;
+
+    /// <summary>The exact test of one shape against the ray of <see cref="_rayInput"/>: a shape around the
+    /// ray's start ends the search (false); else the nearest crossing is kept, as the library's own ray finds it.</summary>
+    private bool ConsiderForRay(Fixture fixture)
+    {
+        if (((uint)fixture.CollisionCategories & _queryMask) == 0 || fixture.Tag is not Collider c)
+            return true;
+        var start = _rayInput.Point1;
+        if (fixture.TestPoint(ref start))
+        {
+            _rayCollider = c;
+            _rayInside = true;
+            return false;
+        }
+        for (int child = 0; child < fixture.Shape.ChildCount; child++)
+        {
+            if (fixture.RayCast(out var output, ref _rayInput, child) && (_rayCollider is null || output.Fraction < _rayFraction))
+            {
+                _rayCollider = c;
+                _rayFraction = output.Fraction;
+                _rayNormal = output.Normal;
+                _rayPoint = (1f - output.Fraction) * _rayInput.Point1 + output.Fraction * _rayInput.Point2;
+            }
+        }
+        return true;
     }
 
     private bool ReportPoint(Fixture fixture)

@@ -26,7 +26,15 @@ public sealed class RoutineScheduler
         public bool Done;
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> RoutineMethods = new();
+    // A comparer of our own: the default one of a tuple is made by reflection the first time a routine starts.
+    private sealed class KeyComparer : IEqualityComparer<(Type Type, string Name)>
+    {
+        public bool Equals((Type Type, string Name) a, (Type Type, string Name) b) => a.Type == b.Type && string.Equals(a.Name, b.Name, StringComparison.Ordinal);
+
+        public int GetHashCode((Type Type, string Name) k) => HashCode.Combine(k.Type, string.GetHashCode(k.Name, StringComparison.Ordinal));
+    }
+
+    private static readonly ConcurrentDictionary<(Type Type, string Name), Func<Behaviour, IEnumerator?>?> RoutineMethods = new(new KeyComparer());
 
     private readonly Runtime _runtime;
     // Room for the routines of a busy scene from the start, so neither grows in the middle of play.
@@ -46,13 +54,13 @@ public sealed class RoutineScheduler
     /// <summary>Starts the iterator method <paramref name="name"/> of <paramref name="owner"/>.</summary>
     public void Start(Behaviour owner, string name)
     {
-        var method = RoutineMethods.GetOrAdd((owner.GetType(), name), static key => FindRoutine(key.Item1, key.Item2));
+        var method = RoutineMethods.GetOrAdd((owner.GetType(), name), static key => FindRoutine(key.Item1, key.Item2) is { } m ? Caller(m) : null);
         if (method is null)
         {
             _runtime.Log.Error($"{owner.Owner.Path}: {owner.GetType().Name} has no routine called {name}");
             return;
         }
-        var body = _runtime.Guard(owner, name, static s => (IEnumerator?)s.method.Invoke(s.owner, null), (owner, method), null);
+        var body = _runtime.Guard(owner, name, static s => s.method(s.owner), (owner, method), null);
         if (body is not null)
             Start(owner, body);
     }
@@ -69,6 +77,28 @@ public sealed class RoutineScheduler
         record.Done = false;
         _records.Add(record);
         Resume(record);
+    }
+
+    /// <summary>The routine method as a delegate, made once per class and name: a call through it neither makes
+    /// garbage nor goes through reflection, which compiles a stub for each method it first calls.</summary>
+    private static Func<Behaviour, IEnumerator?> Caller(MethodInfo method)
+    {
+        var owner = method.DeclaringType!;
+        if (!typeof(Behaviour).IsAssignableFrom(owner) || owner.ContainsGenericParameters)
+            return b => (IEnumerator?)method.Invoke(b, null);
+        var make = typeof(RoutineScheduler).GetMethod(nameof(MakeCaller), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(owner).CreateDelegate<Func<MethodInfo, Func<Behaviour, IEnumerator?>>>();
+        return make(method);
+    }
+
+    private static Func<Behaviour, IEnumerator?> MakeCaller<T>(MethodInfo method) where T : Behaviour
+    {
+        if (method.ReturnType == typeof(IEnumerator))
+        {
+            var call = method.CreateDelegate<Func<T, IEnumerator>>();
+            return b => call((T)b);
+        }
+        return b => (IEnumerator?)method.Invoke(b, null);
     }
 
     private static MethodInfo? FindRoutine(Type type, string name)

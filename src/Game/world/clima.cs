@@ -132,13 +132,19 @@ public sealed class clima : Behaviour
     private void Place()
     {
         var min = Centre() - area * 0.5f;
+        // The flakes hang under this object, which holds still through the loop: the way from the world into
+        // its space is worked out once, not up its parents for every flake.
+        var origin = Owner.InverseTransformPoint(Vector2.Zero);
+        var alongX = Owner.InverseTransformPoint(Vector2.UnitX) - origin;
+        var alongY = Owner.InverseTransformPoint(Vector2.UnitY) - origin;
         for (int i = 0; i < _flakes.Length; i++)
         {
             ref var f = ref _flakes[i];
             f.Place = min + new Vector2(Wrap(f.Place.X - min.X, area.X), Wrap(f.Place.Y - min.Y, area.Y));
             var o = _objects[i];
-            o.Position = f.Place + new Vector2(MathF.Sin(f.Phase + _time * f.Rate) * balanco * f.Depth, 0);
-            _renderers[i].Enabled = !Sheltered(o.Position);
+            var world = f.Place + new Vector2(MathF.Sin(f.Phase + _time * f.Rate) * balanco * f.Depth, 0);
+            o.LocalPosition = origin + alongX * world.X + alongY * world.Y;
+            _renderers[i].Enabled = !Sheltered(world);
             if (f.Turn != 0)
                 o.LocalRotation = f.Turn * _time + f.Phase * 57.29578f;
         }

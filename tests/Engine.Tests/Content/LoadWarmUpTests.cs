@@ -1,5 +1,6 @@
 using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
+using Arrowbound.Engine.Input;
 
 namespace Arrowbound.Engine.Tests.Content;
 
@@ -41,6 +42,29 @@ public sealed class LoadWarmUpTests : IDisposable
         Assert.Equal(["after the first scene"], between);
         // Its scratch data folder goes with it.
         Assert.Empty(Directory.GetDirectories(Path.GetTempPath(), $"{LoadWarmUp.ScratchPrefix}{Environment.ProcessId}-*"));
+    }
+
+    [Fact]
+    public void The_first_scene_only_builds_and_the_others_play_as_many_frames_as_asked_with_what_the_install_feeds()
+    {
+        _content.Write("scenes/scenes.json", """
+            { "scenes": [ { "name": "first", "file": "scenes/level.tmj" }, { "name": "again", "file": "scenes/level.tmj" } ] }
+            """);
+        var fed = new List<string>();
+
+        int played = LoadWarmUp.Run(_content.Root, "scenes/scenes.json", runtime =>
+        {
+            Install(runtime);
+            runtime.Input.AddSource(new Recorder(runtime, fed));
+        }, framesPerScene: 5);
+
+        Assert.Equal(2, played);
+        Assert.Equal(LoadWarmUp.FramesPerScene + 5, fed.Count);
+    }
+
+    private sealed class Recorder(Runtime runtime, List<string> fed) : IInputSource
+    {
+        public void Feed(InputState input, long frame) => fed.Add($"{runtime.Scenes.ActiveName} {frame}");
     }
 
     [Theory]

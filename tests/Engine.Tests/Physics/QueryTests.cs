@@ -24,6 +24,43 @@ public class QueryTests
         Assert.Equal(-1f, hit.Normal.X, 1e-4f);
     }
 
+    // A layer with few colliders is searched collider by collider, a short or level ray through its box, any
+    // other through the library's ray: each must find what the others would.
+    [Theory]
+    [InlineData(3, 0f, 0f, 1f, 0f, 20f, "post3", 2.5f)]          // few colliders
+    [InlineData(20, 0f, 0f, 1f, 0f, 20f, "post3", 2.5f)]         // many, a level ray
+    [InlineData(20, 2f, 0f, 1f, 0f, 0.6f, "post3", 0.5f)]        // many, a short ray
+    [InlineData(20, 1.5f, 0f, 1f, 0f, 0.6f, null, 0f)]           // many, a short ray that stops short
+    [InlineData(3, 0f, -5.5f, 1f, 1f, 20f, "post6", 7.7782f)]    // few, slanting
+    [InlineData(20, 0f, -5.5f, 1f, 1f, 20f, "post6", 7.7782f)]   // many, slanting
+    [InlineData(20, 27.2f, 0.1f, 1f, 1f, 20f, "post27", 0f)]     // many, from inside a shape
+    [InlineData(20, 12f, 0.2f, 1f, 0f, 5f, "post12", 0f)]        // many, level from inside a shape
+    [InlineData(3, 9f, 0f, -1f, 0f, 20f, "post9", 0f)]           // few, from inside a shape
+    public void Every_way_of_searching_finds_the_nearest_shape(int posts, float ox, float oy, float dx, float dy, float distance, string? expected, float expectedDistance)
+    {
+        using var scene = new PhysicsScene();
+        for (int k = posts; k >= 1; k--)
+            scene.Add($"post{3 * k}", new Vector2(3 * k, 0), "Ground", PhysicsScene.Box());
+
+        var hit = scene.Physics.RayCast(new Vector2(ox, oy), new Vector2(dx, dy), distance, Mask(scene, "Ground"));
+
+        Assert.Equal(expected, hit.Object?.Name);
+        if (hit.Hit)
+            Assert.Equal(expectedDistance, hit.Distance, 1e-3f);
+        if (expected == "post6")
+        {
+            Assert.Equal(new Vector2(5.5f, 0), hit.Point, new Vec2Near(1e-4f));
+            Assert.Equal(-1f, hit.Normal.X, 1e-4f);
+        }
+    }
+
+    private sealed class Vec2Near(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     public static TheoryData<string, string[], string?> MaskCases => new()
     {
         { "mask skips the nearer layer", ["Ground"], "wall" },

@@ -22,6 +22,23 @@ public sealed class LoadTimingTests
         Assert.Empty(errors.ToString());
     }
 
+    [Fact]
+    public void A_scene_s_frames_are_measured_standing_and_running_cold_and_warm_and_a_scene_not_listed_is_refused()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        Assert.Equal(0, FrameTiming.Run(Repo.Content, "Cena2", 30, 60, afterWarmUp: false, output, errors));
+
+        var fields = output.ToString().Trim().Split('\t');
+        Assert.Equal("Cena2", fields[0]);
+        Assert.Equal(9, fields.Length);
+        Assert.All(fields.Skip(1), v => Assert.True(double.Parse(v, CultureInfo.InvariantCulture) >= 0, v));
+        Assert.Empty(errors.ToString());
+        Assert.Equal(2, FrameTiming.Run(Repo.Content, "Nowhere", 30, 0, afterWarmUp: false, new StringWriter(), errors));
+        Assert.Contains("is not in the scene list", errors.ToString(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("Nowhere", "is not in the scene list")]
     [InlineData("Inicio", "no scene before it")]

@@ -12,7 +12,8 @@ public sealed class LoadWarmUpRunTests
     public async Task Every_shipped_scene_is_played_while_a_new_game_starts_from_the_title_untouched_by_it()
     {
         using var run = new HeroRun();
-        var warmUp = Task.Run(() => LoadWarmUp.Run(Repo.Content, SceneStart.SceneList, GameSetup.Install));
+        // As the window runs it: the hero of the warm-up plays the first seconds of every level.
+        var warmUp = Task.Run(() => LoadWarmUp.Run(Repo.Content, SceneStart.SceneList, GameSetup.InstallForWarmUp, framesPerScene: GameSetup.WarmUpFramesPerScene));
 
         run.StartFromTitle();
         int played = await warmUp;
