@@ -12,12 +12,15 @@ namespace Arrowbound.Engine.Raylib;
 /// </summary>
 public static class WindowLibraries
 {
-    /// <summary>What raylib's window layer loads on Linux, in the order it loads them.</summary>
-    internal static readonly string[] Linux =
+    /// <summary>The X client libraries raylib's window layer loads on Linux, in the order it loads them.</summary>
+    internal static readonly string[] LinuxX11 =
     [
-        "libX11.so.6", "libXcursor.so.1", "libXrandr.so.2", "libXinerama.so.1", "libXi.so.6", "libXext.so.6",
-        "libXrender.so.1", "libXxf86vm.so.1", "libX11-xcb.so.1", "libGLX.so.0", "libGL.so.1",
+        "libX11.so.6", "libXxf86vm.so.1", "libXext.so.6", "libXi.so.6", "libXrandr.so.2", "libXrender.so.1",
+        "libXcursor.so.1", "libXinerama.so.1", "libX11-xcb.so.1",
     ];
+
+    /// <summary>The GL dispatch library it then looks for: the first of these that is there.</summary>
+    internal static readonly string[] LinuxGl = ["libGLX.so.0", "libGL.so.1"];
 
     /// <summary>Loads the libraries (kept loaded for the process: the window layer's own loads then find them);
     /// returns how many were found.</summary>
@@ -25,12 +28,9 @@ public static class WindowLibraries
     {
         if (!OperatingSystem.IsLinux() || WindowHost.DisplayProblem() is not null)
             return 0;
-        int loaded = 0;
-        foreach (string name in Linux)
-        {
-            if (NativeLibrary.TryLoad(name, out _))
-                loaded++;
-        }
+        int loaded = LinuxX11.Count(name => NativeLibrary.TryLoad(name, out _));
+        if (LinuxGl.Any(name => NativeLibrary.TryLoad(name, out _)))
+            loaded++;
         return loaded;
     }
 }
