@@ -231,9 +231,6 @@ public static class Launcher
             return Finish(runtime, host.FramesRun, recorder, options);
         }
 
-        // A window's first frame and first level load as a second visit would: the warm-up plays the first
-        // scene while the window opens and the other scenes while the title shows.
-        LoadWarmUp.Start(content, SceneList, GameSetup.InstallForWarmUp, WarmUpDelay, framesPerScene: GameSetup.WarmUpFramesPerScene);
         var windowOptions = new WindowHostOptions
         {
             MaxFrames = options.Frames,
@@ -247,8 +244,15 @@ public static class Launcher
                     StartupReport.FirstFrame(Console.Out);
             } : null,
         };
-        // The runtime is set up on a worker while this thread opens the window, which takes longer.
-        var settingUp = OnThreadOfItsOwn(SetUp, "set-up");
+        // The runtime is set up on a worker while this thread opens the window, which takes longer. A window's
+        // first frame and first level load as a second visit would: the load warm-up, started by that worker so
+        // this thread goes straight to the window, plays the first scene while the window opens and the other
+        // scenes while the title shows.
+        var settingUp = OnThreadOfItsOwn(() =>
+        {
+            LoadWarmUp.Start(content, SceneList, GameSetup.InstallForWarmUp, WarmUpDelay, framesPerScene: GameSetup.WarmUpFramesPerScene);
+            return SetUp();
+        }, "set-up");
         WindowHost.OpenAhead(DisplaySettings.Peek(Path.Combine(dataFolder, StoredSettings.FileName)), windowOptions);
         StartupReport.Mark("window open");
         using (var runtime = settingUp.GetAwaiter().GetResult())
