@@ -2,6 +2,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Arrowbound.Engine.Hosting;
 using Arrowbound.Engine.Raylib;
+using nkast.Aether.Physics2D.Dynamics;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Arrowbound.App;
 
@@ -9,8 +11,9 @@ namespace Arrowbound.App;
 /// Work a start-up needs soon but not in its first milliseconds, done on a thread of its own from Main's first
 /// lines while the main thread reads the command line and sets the runtime up: for a run that may open a
 /// window, the system's window libraries (<see cref="WindowLibraries"/>); the JSON reader's first use (its
-/// code and tables, 10-15 ms, which the settings and the physics set-up would otherwise wait for); then the
-/// console's writers (<see cref="StandardError"/>). It touches no file and no state of the game; the main
+/// code and tables, 10-15 ms, which the settings and the physics set-up would otherwise wait for); the physics
+/// library's first step (its broad phase's code for the game's fixtures, which the precompiled image lacks and
+/// the physics world's set-up runs); then the console's writers (<see cref="StandardError"/>). It touches no file and no state of the game; the main
 /// thread meets anything it has not finished as it would have without it.
 /// </summary>
 internal static class StartupWork
@@ -39,6 +42,16 @@ internal static class StartupWork
         {
         }
         _ = JsonNode.Parse("{ \"a\": { \"b\": [1, 2.5, \"c\", true] } }")?.DeepClone();
+        // A world of its own, thrown away: two bodies whose circles touch, one step.
+        var world = new World(new AetherVector2(0, -9.81f));
+        var a = world.CreateBody(AetherVector2.Zero, 0, BodyType.Dynamic);
+        var b = world.CreateBody(AetherVector2.Zero, 0, BodyType.Static);
+        a.CreateCircle(1f, 1f);
+        a.CreateCircle(1f, 1f);
+        b.CreateCircle(1f, 1f);
+        world.Step(0f);
+        world.Remove(a);
+        world.Step(0f);
         _ = Console.Error;
         _ = Console.Out;
     }
