@@ -160,12 +160,11 @@ public static class Launcher
         string dataFolder;
         // Lines are stamped with the run's own clock once the runtime exists (before it, 0).
         Runtime? clock = null;
-        var log = new Log(() => clock?.Time.RealTime ?? 0, Console.Error);
+        var log = new Log(() => clock?.Time.RealTime ?? 0, StandardError.Instance);
         try
         {
             dataFolder = DataFolder.Resolve(options.DataDir);
             Directory.CreateDirectory(dataFolder);
-            log.OpenFile(Path.Combine(dataFolder, "arrowbound.log"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -179,6 +178,8 @@ public static class Launcher
         // list and the first scene asked for. Null when the scene list cannot be read (logged).
         Runtime? SetUp()
         {
+            // The file opens here, on the set-up worker in a window: nothing is logged before it.
+            log.OpenFile(Path.Combine(dataFolder, "arrowbound.log"));
             var runtime = new Runtime(new RuntimeOptions { ContentRoot = content, DataFolder = dataFolder, Seed = options.Seed, Log = log, Calendar = TimeProvider.System });
             clock = runtime;
             StartupReport.Mark("runtime ready");
@@ -207,6 +208,8 @@ public static class Launcher
                 runtime.Dispose();
                 return null;
             }
+            if (!options.Headless)
+                WindowHost.Prepare(runtime, houseAdverts: options.Adverts is null);
             StartupReport.Mark("game installed");
             configure?.Invoke(runtime);
             runtime.Scenes.Load(0);
@@ -228,9 +231,6 @@ public static class Launcher
             return Finish(runtime, host.FramesRun, recorder, options);
         }
 
-        // A window's first frame and first level load as a second visit would: the warm-up plays the first
-        // scene while the window opens and the other scenes while the title shows.
-        LoadWarmUp.Start(content, SceneList, GameSetup.InstallForWarmUp, WarmUpDelay, framesPerScene: GameSetup.WarmUpFramesPerScene);
         var windowOptions = new WindowHostOptions
         {
             MaxFrames = options.Frames,
@@ -244,8 +244,15 @@ public static class Launcher
                     StartupReport.FirstFrame(Console.Out);
             } : null,
         };
-        // The runtime is set up on a worker while this thread opens the window, which takes longer.
-        var settingUp = Task.Run(SetUp);
+        // The runtime is set up on a worker while this thread opens the window, which takes longer. A window's
+        // first frame and first level load as a second visit would: the load warm-up, started by that worker so
+        // this thread goes straight to the window, plays the first scene while the window opens and the other
+        // scenes while the title shows.
+        var settingUp = OnThreadOfItsOwn(() =>
+        {
+            LoadWarmUp.Start(content, SceneList, GameSetup.InstallForWarmUp, WarmUpDelay, framesPerScene: GameSetup.WarmUpFramesPerScene);
+            return SetUp();
+        }, "set-up");
         WindowHost.OpenAhead(DisplaySettings.Peek(Path.Combine(dataFolder, StoredSettings.FileName)), windowOptions);
         StartupReport.Mark("window open");
         using (var runtime = settingUp.GetAwaiter().GetResult())
@@ -259,6 +266,30 @@ public static class Launcher
             int code = host.Run();
             return code != 0 ? code : Finish(runtime, host.FramesRun, recorder, options);
         }
+    }
+
+    /// <summary>Runs <paramref name="work"/> on a new thread; its result or its fault through the task. Not the
+    /// thread pool: its first use costs the thread that asks for it a few milliseconds, and the window's
+    /// opening is waiting behind it.</summary>
+    private static Task<T> OnThreadOfItsOwn<T>(Func<T> work, string name)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+#pragma warning disable CA1031 // handed to the thread that waits for the result, which meets it as before
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                done.SetException(e);
+            }
+        })
+        { IsBackground = true, Name = name };
+        thread.Start();
+        return done.Task;
     }
 
     /// <summary>After a run: whether it had anything to run, then the record and the state it was asked to

@@ -1,4 +1,5 @@
 using Arrowbound.App;
 
 StartupReport.MainEntered();
+StartupWork.Begin(args);
 return Launcher.Start(args);

@@ -33,10 +33,18 @@ internal sealed class RaylibInput : IInputDevice
         _runtime = runtime;
         _screen = screen;
         var bindings = runtime.Bindings;
-        if (runtime.Settings.GetSection(Bindings.SectionName) is null)
-            bindings.Save(runtime.Settings);
+        SaveDefaultBindings(runtime);
         _device = new Device(runtime.Log);
         runtime.Input.AddSource(new BindingsSource(bindings, _device));
+    }
+
+    /// <summary>A first run writes its bindings into the settings file, so a player finds them there to edit.
+    /// The window host's set-up does it ahead, on the thread that sets the runtime up; a second call does
+    /// nothing.</summary>
+    internal static void SaveDefaultBindings(Runtime runtime)
+    {
+        if (runtime.Settings.GetSection(Bindings.SectionName) is null)
+            runtime.Bindings.Save(runtime.Settings);
     }
 
     /// <summary>Called by the host loop before each runtime frame (the sources feed during sampling).</summary>
@@ -187,6 +195,10 @@ internal sealed class RaylibInput : IInputDevice
             byName[names[i]] = values[i];
         return byName;
     });
+
+    /// <summary>Reads raylib's key names ahead (the window host does it on a worker while the window opens),
+    /// so the device made after it does not wait for them.</summary>
+    internal static void PrepareKeyNames() => _ = KeyNames.Value;
 
     /// <summary>Every pad control name the device reads (the bindings may name no other).</summary>
     internal static IEnumerable<string> PadControlNames => Device.PadNames;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Arrowbound.Engine.Adverts;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Hosting;
 using Raylib_cs;
@@ -108,11 +109,31 @@ public sealed class WindowHost
         if (DisplayProblem() is not null || _openedAhead is not null)
             return;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var sound = Task.Run(AudioOutput.OpenAhead);
+        // The sound device and raylib's key names on a thread of their own (the pool's first use would cost this
+        // thread before the window opens), both ready long before the window is.
+        var sound = new Thread(() =>
+        {
+            AudioOutput.OpenAhead();
+            RaylibInput.PrepareKeyNames();
+        })
+        { IsBackground = true, Name = "sound device" };
+        sound.Start();
         Open(display, options);
-        sound.Wait();
+        sound.Join();
         if (RL.IsWindowReady())
             _openedAhead = (WindowSize(display, options), options.VSync ?? display.VSync);
+    }
+
+    /// <summary>What the window does to a runtime that needs no window yet, for the thread that sets the runtime
+    /// up while <see cref="OpenAhead"/> opens the window: a first run's default bindings go into the settings,
+    /// and the house adverts (<paramref name="houseAdverts"/>, as <see cref="WindowHostOptions.HouseAdverts"/>)
+    /// read their settings and cards.</summary>
+    public static void Prepare(Runtime runtime, bool houseAdverts)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        RaylibInput.SaveDefaultBindings(runtime);
+        if (houseAdverts)
+            runtime.Adverts = CardAdvertService.Start(runtime);
     }
 
     /// <summary>Closes a window <see cref="OpenAhead"/> opened that no host took over.</summary>

@@ -44,7 +44,8 @@ internal sealed class WindowPresenter : IPresenter, IDisposable
         _cardTextures = new SheetTextures(runtime);
         if (options.HouseAdverts)
         {
-            var service = CardAdvertService.Start(runtime);
+            // Started by the host's set-up ahead of the window, or here.
+            var service = runtime.Adverts as CardAdvertService ?? CardAdvertService.Start(runtime);
             runtime.Adverts = service;
             _cards = new AdvertCardView(runtime, service, _cardTextures, Screen);
         }

@@ -17,7 +17,9 @@ internal sealed class WorldDrawer : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly SheetTextures _textures;
-    private readonly LightMap _lightMap;
+    // Made when a scene first needs lighting: its shader is built then, not before the first frame (the
+    // title needs none).
+    private LightMap? _lightMap;
     private readonly QuadBatch _batch;
     private readonly List<Renderer> _drawList = [];
     private readonly Font _font;
@@ -31,25 +33,34 @@ internal sealed class WorldDrawer : IDisposable
     {
         _runtime = runtime;
         _textures = new SheetTextures(runtime);
-        _lightMap = new LightMap(VirtualScreen.Width, VirtualScreen.Height);
         _batch = new QuadBatch();
-        if (!_lightMap.IsAvailable)
-            runtime.Log.Warning("the lit material's shader could not be built: lit sprites take the light at their centre");
         _font = RL.GetFontDefault();
         runtime.Rendering.MeasureText = Measure;
     }
 
     public DrawStats Stats { get; } = new();
 
+    /// <summary>The light picture and its shader, made the first time a scene needs them.</summary>
+    private LightMap Lights()
+    {
+        if (_lightMap is null)
+        {
+            _lightMap = new LightMap(VirtualScreen.Width, VirtualScreen.Height);
+            if (!_lightMap.IsAvailable)
+                _runtime.Log.Warning("the lit material's shader could not be built: lit sprites take the light at their centre");
+        }
+        return _lightMap;
+    }
+
     /// <summary>Called before the virtual screen is bound: renders the light map when the scene needs it.</summary>
     public void PrepareLights()
     {
         Stats.Reset();
         var camera = _runtime.Rendering.MainCamera;
-        _lightsReady = camera is not null && _runtime.Rendering.NeedsLighting && _lightMap.IsAvailable;
+        _lightsReady = camera is not null && _runtime.Rendering.NeedsLighting && Lights().IsAvailable;
         if (_lightsReady)
         {
-            _lightMap.Render(_runtime.Rendering, camera!);
+            _lightMap!.Render(_runtime.Rendering, camera!);
             Stats.DrawCalls++;
         }
     }
@@ -81,9 +92,10 @@ internal sealed class WorldDrawer : IDisposable
         _batch.ResetCounts();
         if (_lightsReady)
         {
-            RL.BeginShaderMode(_lightMap.Shader); // for the text, which rlgl draws
-            _lightMap.Bind();
-            _batch.UseShader(_lightMap.Shader, _lightMap.LightMapLocation, _lightMap.Texture.Id);
+            var lights = _lightMap!;
+            RL.BeginShaderMode(lights.Shader); // for the text, which rlgl draws
+            lights.Bind();
+            _batch.UseShader(lights.Shader, lights.LightMapLocation, lights.Texture.Id);
         }
         else
         {
@@ -228,7 +240,7 @@ internal sealed class WorldDrawer : IDisposable
                 RL.DrawTextEx(_font, (sbyte*)s, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), px, px / 10f, LightMap.ToRaylib(text.Color));
         }
         if (_lightsReady)
-            _lightMap.Bind(); // in case the text filled rlgl's batch, whose flush forgets the light picture
+            _lightMap!.Bind(); // in case the text filled rlgl's batch, whose flush forgets the light picture
         Stats.Texts++;
     }
 
@@ -277,6 +289,6 @@ internal sealed class WorldDrawer : IDisposable
         _runtime.Rendering.MeasureText = null;
         _textures.Dispose();
         _batch.Dispose();
-        _lightMap.Dispose();
+        _lightMap?.Dispose();
     }
 }

@@ -8,6 +8,9 @@ public sealed class HostOptions
 {
     public bool Headless { get; set; }
 
+    /// <summary>The option that runs with no window.</summary>
+    public const string HeadlessFlag = "--headless";
+
     /// <summary>Quit after this many frames; null runs until the game quits (or, headless, forever).</summary>
     public long? Frames { get; set; }
 
@@ -77,7 +80,7 @@ public sealed class HostOptions
             }
             switch (a)
             {
-                case "--headless": o.Headless = true; break;
+                case HeadlessFlag: o.Headless = true; break;
                 case "--frames": o.Frames = Count(); break;
                 case "--data-dir": o.DataDir = Value() is { Length: > 0 } dir ? dir : throw new FormatException("--data-dir needs a folder, not an empty name"); break;
                 case "--input": o.InputFile = Value(); break;

@@ -10,7 +10,9 @@ namespace Arrowbound.Engine.Storage;
 /// Persisted key-value preferences: text, integer and float values (an absent key, or one stored as another
 /// kind, reads as empty or 0), plus named sections for structured settings such as input bindings.
 /// Kept in one JSON file in the data folder, written atomically. Changes are written at the end of the frame
-/// that made them (at most a few times a second while a slider is dragged) and when the runtime ends.
+/// that made them (at most a few times a second while a slider is dragged; those of the run's first quarter
+/// second, such as a first run's defaults, once it is over, so the first frame does not wait for the disk)
+/// and when the runtime ends.
 /// A damaged file is kept aside, not deleted, and the defaults are used.
 /// </summary>
 public sealed class StoredSettings
@@ -26,7 +28,8 @@ public sealed class StoredSettings
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, JsonNode> _sections = new(StringComparer.Ordinal);
-    private double _lastWrite = double.NegativeInfinity;
+    // The run's start counts as a write: the first frame comes without the file's (synced) write.
+    private double _lastWrite;
 
     public StoredSettings(string path, Log log)
     {

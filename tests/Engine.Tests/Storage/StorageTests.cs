@@ -128,6 +128,27 @@ public class StorageTests
     }
 
     [Fact]
+    public void Settings_changed_as_the_run_starts_are_written_after_its_first_quarter_second_or_at_its_end()
+    {
+        using var world = new TestWorld();
+        string file = Path.Combine(world.DataFolder, StoredSettings.FileName);
+        world.Runtime.Settings.SetInt("valoresIniciais", 1);
+        world.Step();
+        Assert.True(world.Runtime.Settings.Dirty);
+        Assert.False(File.Exists(file));
+        world.Step(15);
+        Assert.False(world.Runtime.Settings.Dirty);
+        Assert.Contains("valoresIniciais", File.ReadAllText(file), StringComparison.Ordinal);
+
+        // A run that ends within its first frames still keeps what it changed.
+        world.Restart();
+        world.Runtime.Settings.SetInt("valoresIniciais", 2);
+        world.Step();
+        world.Restart();
+        Assert.Equal(2, world.Runtime.Settings.GetInt("valoresIniciais"));
+    }
+
+    [Fact]
     public void Settings_that_cannot_be_written_are_reported_once_and_tried_again_now_and_then()
     {
         using var world = new TestWorld();
