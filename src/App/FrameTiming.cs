@@ -32,6 +32,9 @@ public static class FrameTiming
     /// title shows has played every scene, as a player in a window meets it.</summary>
     public const string AfterWarmUpFlag = "--after-warm-up";
 
+    /// <summary>How long the title shows after the warm-up, with <see cref="AfterWarmUpFlag"/>.</summary>
+    public static readonly TimeSpan TitleTime = TimeSpan.FromSeconds(2);
+
     /// <summary>Measures as the class says; returns the process exit code (0; 2 for a scene that is not in the
     /// list; 1 when the game did not get there).</summary>
     public static int Run(string content, string scene, int frames, int warmup, bool afterWarmUp, TextWriter output, TextWriter errors)
@@ -64,6 +67,9 @@ public static class FrameTiming
                 long began = Stopwatch.GetTimestamp();
                 LoadWarmUp.Start(content, SceneStart.SceneList, GameSetup.InstallForWarmUp, Launcher.WarmUpDelay, renderSongsAhead: false, framesPerScene: GameSetup.WarmUpFramesPerScene).Join();
                 errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm-up {Stopwatch.GetElapsedTime(began).TotalMilliseconds:0} ms"));
+                // A player picks a slot on the title for a few seconds more: the runtime's compiler works
+                // through the optimised code the warm-up's play asked for meanwhile.
+                Thread.Sleep(TitleTime);
                 host.Step(120);
             }
             if (SceneStart.Continue(runtime, host, scene) is { } failed)
