@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
-using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Hosting;
 using Arrowbound.Engine.Input;
-using Arrowbound.Game;
 using Arrowbound.Game.check;
 using Arrowbound.Game.control;
 using Arrowbound.Game.player;
@@ -41,65 +38,52 @@ public static class FrameTiming
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(errors);
-        string data = Directory.CreateTempSubdirectory("arrowbound-frames").FullName;
+        using var game = new ScratchGame(content, "arrowbound-frames");
+        var runtime = game.Runtime;
+        var host = game.Host;
+        var input = new Axis();
+        runtime.Input.AddSource(input);
         try
         {
-            using var runtime = SceneStart.NewRuntime(content, data, new Log { ConsoleEnabled = false });
-            var input = new Axis();
-            runtime.Input.AddSource(input);
-            var host = new HeadlessHost(runtime);
-            try
-            {
-                SceneStart.Number(runtime, scene);
-            }
-            catch (ArgumentException e)
-            {
-                errors.WriteLine($"arrowbound: {Flag} {scene}: {e.Message}");
-                return 2;
-            }
-            if (SceneStart.ToTitle(runtime, host) is { } notTitle)
-            {
-                errors.WriteLine($"arrowbound: {Flag} {scene}: {notTitle}");
-                return 1;
-            }
-            if (afterWarmUp)
-            {
-                long began = Stopwatch.GetTimestamp();
-                LoadWarmUp.Start(content, SceneStart.SceneList, GameSetup.InstallForWarmUp, Launcher.WarmUpDelay, renderSongsAhead: false, framesPerScene: GameSetup.WarmUpFramesPerScene).Join();
-                errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm-up {Stopwatch.GetElapsedTime(began).TotalMilliseconds:0} ms"));
-                // A player picks a slot on the title for a few seconds more: the runtime's compiler works
-                // through the optimised code the warm-up's play asked for meanwhile.
-                Thread.Sleep(TitleTime);
-                host.Step(120);
-            }
-            if (SceneStart.Continue(runtime, host, scene) is { } failed)
-            {
-                errors.WriteLine($"arrowbound: {Flag} {scene}: {failed}");
-                return 1;
-            }
-            int number = runtime.Scenes.ActiveNumber;
-            var (coldStanding, coldRunning) = Play(host, input, frames);
-            for (int played = 0; played < warmup; played += 2 * frames)
-            {
-                Reload(runtime, host, number);
-                Play(host, input, frames);
-            }
-            Reload(runtime, host, number);
-            var (warmStanding, warmRunning) = Play(host, input, frames);
-            output.WriteLine(string.Join('\t', [scene, .. new[] { coldStanding, coldRunning, warmStanding, warmRunning }
-                .SelectMany(w => new[] { F(w.Fps), F(w.Bytes) })]));
-            return 0;
+            SceneStart.Number(runtime, scene);
         }
-        finally
+        catch (ArgumentException e)
         {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            errors.WriteLine($"arrowbound: {Flag} {scene}: {e.Message}");
+            return 2;
         }
+        if (SceneStart.ToTitle(runtime, host) is { } notTitle)
+        {
+            errors.WriteLine($"arrowbound: {Flag} {scene}: {notTitle}");
+            return 1;
+        }
+        if (afterWarmUp)
+        {
+            long began = Stopwatch.GetTimestamp();
+            ScratchGame.StartWarmUp(content, renderSongsAhead: false).Join();
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm-up {Stopwatch.GetElapsedTime(began).TotalMilliseconds:0} ms"));
+            // A player picks a slot on the title for a few seconds more: the runtime's compiler works
+            // through the optimised code the warm-up's play asked for meanwhile.
+            Thread.Sleep(TitleTime);
+            host.Step(120);
+        }
+        if (SceneStart.Continue(runtime, host, scene) is { } failed)
+        {
+            errors.WriteLine($"arrowbound: {Flag} {scene}: {failed}");
+            return 1;
+        }
+        int number = runtime.Scenes.ActiveNumber;
+        var (coldStanding, coldRunning) = Play(host, input, frames);
+        for (int played = 0; played < warmup; played += 2 * frames)
+        {
+            Reload(runtime, host, number);
+            Play(host, input, frames);
+        }
+        Reload(runtime, host, number);
+        var (warmStanding, warmRunning) = Play(host, input, frames);
+        output.WriteLine(string.Join('\t', [scene, .. new[] { coldStanding, coldRunning, warmStanding, warmRunning }
+            .SelectMany(w => new[] { F(w.Fps), F(w.Bytes) })]));
+        return 0;
     }
 
     private static string F(double v) => v.ToString("F1", CultureInfo.InvariantCulture);

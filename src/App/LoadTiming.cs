@@ -1,11 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Arrowbound.Engine.Audio;
-using Arrowbound.Engine.Content;
-using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Hosting;
 using Arrowbound.Engine.Storage;
-using Arrowbound.Game;
 using Arrowbound.Game.check;
 using Arrowbound.Game.control;
 
@@ -37,11 +34,11 @@ public static class LoadTiming
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(errors);
-        string data = Directory.CreateTempSubdirectory("arrowbound-loads").FullName;
+        using var game = new ScratchGame(content, "arrowbound-loads");
+        var runtime = game.Runtime;
+        var host = game.Host;
         try
         {
-            using var runtime = SceneStart.NewRuntime(content, data, new Log { ConsoleEnabled = false });
-            var host = new HeadlessHost(runtime);
             int number;
             try
             {
@@ -58,7 +55,7 @@ public static class LoadTiming
                 return 2;
             }
             // As in a window, while the first scene and the title show.
-            var warmUp = LoadWarmUp.Start(content, SceneStart.SceneList, GameSetup.InstallForWarmUp, Launcher.WarmUpDelay, framesPerScene: GameSetup.WarmUpFramesPerScene);
+            var warmUp = ScratchGame.StartWarmUp(content);
             if (SceneStart.ToTitle(runtime, host) is { } notTitle)
             {
                 errors.WriteLine($"arrowbound: {notTitle}");
@@ -117,16 +114,6 @@ public static class LoadTiming
         {
             errors.WriteLine($"arrowbound: {Flag} {scene}: {e.Message}");
             return 1;
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 
