@@ -1,14 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Arrowbound.Engine.Core;
-using Arrowbound.Engine.Diagnostics;
-using Arrowbound.Engine.Hosting;
-using Arrowbound.Engine.Input;
 using Arrowbound.Game.check;
-using Arrowbound.Game.control;
-using Arrowbound.Game.player;
-using Arrowbound.Game.world;
 
 namespace Arrowbound.Bench;
 
