@@ -128,6 +128,10 @@ public sealed class RenderWorld
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         SortDrawOrder();
+        // The boxes are brought up to date in the order the renderers joined, which is the order their objects
+        // lie in memory, before the walk in draw order reads them.
+        for (int i = 0; i < _renderers.Count; i++)
+            _renderers[i].FrameBounds();
         foreach (var r in _drawOrder)
             if (r.IsActive && r.HasContent && r.FrameBounds().Intersects(view))
                 results.Add(r);
