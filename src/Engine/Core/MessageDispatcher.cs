@@ -6,7 +6,7 @@ namespace Arrowbound.Engine.Core;
 /// <summary>
 /// Calls a public method by name on a behaviour: by-name messages, animation events and button bindings.
 /// A method with one parameter that accepts the argument is preferred; a parameterless one is the fallback.
-/// Look-ups are cached per (type, name, argument type).
+/// Look-ups are cached per class, argument class and name.
 /// </summary>
 internal static class MessageDispatcher
 {
@@ -20,18 +20,10 @@ internal static class MessageDispatcher
         public Action<Behaviour, int>? CallWithInt { get; init; }
     }
 
-    // A key and a comparer of our own: the default comparer of a tuple or a record is made by reflection and
-    // compiled the first time the game sends a message.
-    private readonly record struct Key(Type Type, string Name, Type? ArgumentType);
-
-    private sealed class KeyComparer : IEqualityComparer<Key>
-    {
-        public bool Equals(Key a, Key b) => a.Type == b.Type && a.ArgumentType == b.ArgumentType && string.Equals(a.Name, b.Name, StringComparison.Ordinal);
-
-        public int GetHashCode(Key k) => HashCode.Combine(k.Type, k.ArgumentType, string.GetHashCode(k.Name, StringComparison.Ordinal));
-    }
-
-    private static readonly ConcurrentDictionary<Key, Target?> Cache = new(new KeyComparer());
+    // Keyed by class, then argument class, then name: tables keyed by types and strings only. A table keyed by
+    // a tuple or a record needs that key's default comparer, which the runtime makes by reflection (and
+    // compiles) the first time a level sends a message.
+    private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<Type, ConcurrentDictionary<string, Target?>>> Cache = new();
 
     /// <summary>Whether <paramref name="type"/> answers <paramref name="name"/> at all.</summary>
     public static bool Answers(Type type, string name, Type? argumentType) => Resolve(type, name, argumentType) is not null;
@@ -68,7 +60,9 @@ internal static class MessageDispatcher
     }
 
     private static Target? Resolve(Type type, string name, Type? argumentType) =>
-        Cache.GetOrAdd(new Key(type, name, argumentType), static key => Find(key.Type, key.Name, key.ArgumentType));
+        Cache.GetOrAdd(type, static _ => new())
+            .GetOrAdd(argumentType ?? typeof(void), static _ => new(StringComparer.Ordinal))
+            .GetOrAdd(name, static (n, k) => Find(k.Type, n, k.ArgumentType), (Type: type, ArgumentType: argumentType));
 
     private static Target? Find(Type type, string name, Type? argumentType)
     {

@@ -26,15 +26,9 @@ public sealed class RoutineScheduler
         public bool Done;
     }
 
-    // A comparer of our own: the default one of a tuple is made by reflection the first time a routine starts.
-    private sealed class KeyComparer : IEqualityComparer<(Type Type, string Name)>
-    {
-        public bool Equals((Type Type, string Name) a, (Type Type, string Name) b) => a.Type == b.Type && string.Equals(a.Name, b.Name, StringComparison.Ordinal);
-
-        public int GetHashCode((Type Type, string Name) k) => HashCode.Combine(k.Type, string.GetHashCode(k.Name, StringComparison.Ordinal));
-    }
-
-    private static readonly ConcurrentDictionary<(Type Type, string Name), Func<Behaviour, IEnumerator?>?> RoutineMethods = new(new KeyComparer());
+    // Keyed by class, then name: a table keyed by a tuple needs the tuple's default comparer, which the
+    // runtime makes by reflection (and compiles) the first time a level starts a routine.
+    private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, Func<Behaviour, IEnumerator?>?>> RoutineMethods = new();
 
     private readonly Runtime _runtime;
     // Room for the routines of a busy scene from the start, so neither grows in the middle of play.
@@ -54,7 +48,8 @@ public sealed class RoutineScheduler
     /// <summary>Starts the iterator method <paramref name="name"/> of <paramref name="owner"/>.</summary>
     public void Start(Behaviour owner, string name)
     {
-        var method = RoutineMethods.GetOrAdd((owner.GetType(), name), static key => FindRoutine(key.Item1, key.Item2) is { } m ? Caller(m) : null);
+        var method = RoutineMethods.GetOrAdd(owner.GetType(), static _ => new(StringComparer.Ordinal))
+            .GetOrAdd(name, static (n, type) => FindRoutine(type, n) is { } m ? Caller(m) : null, owner.GetType());
         if (method is null)
         {
             _runtime.Log.Error($"{owner.Owner.Path}: {owner.GetType().Name} has no routine called {name}");
