@@ -60,8 +60,8 @@ internal static class MessageDispatcher
     }
 
     private static Target? Resolve(Type type, string name, Type? argumentType) =>
-        Cache.GetOrAdd(type, static _ => new())
-            .GetOrAdd(argumentType ?? typeof(void), static _ => new(StringComparer.Ordinal))
+        Cache.GetOrAdd(type, static _ => new(concurrencyLevel: 1, capacity: 2))
+            .GetOrAdd(argumentType ?? typeof(void), static _ => new(concurrencyLevel: 1, capacity: 8, StringComparer.Ordinal))
             .GetOrAdd(name, static (n, k) => Find(k.Type, n, k.ArgumentType), (Type: type, ArgumentType: argumentType));
 
     private static Target? Find(Type type, string name, Type? argumentType)

@@ -48,7 +48,7 @@ public sealed class RoutineScheduler
     /// <summary>Starts the iterator method <paramref name="name"/> of <paramref name="owner"/>.</summary>
     public void Start(Behaviour owner, string name)
     {
-        var method = RoutineMethods.GetOrAdd(owner.GetType(), static _ => new(StringComparer.Ordinal))
+        var method = RoutineMethods.GetOrAdd(owner.GetType(), static _ => new(concurrencyLevel: 1, capacity: 4, StringComparer.Ordinal))
             .GetOrAdd(name, static (n, type) => FindRoutine(type, n) is { } m ? Caller(m) : null, owner.GetType());
         if (method is null)
         {
