@@ -60,7 +60,7 @@ public static class FrameTiming
         if (afterWarmUp)
         {
             long began = Stopwatch.GetTimestamp();
-            ScratchGame.StartWarmUp(content, renderSongsAhead: false).Join();
+            Launcher.StartWarmUp(content, renderSongsAhead: false).Join();
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm-up {Stopwatch.GetElapsedTime(began).TotalMilliseconds:0} ms"));
             // A player picks a slot on the title for a few seconds more: the runtime's compiler works
             // through the optimised code the warm-up's play asked for meanwhile.

@@ -27,6 +27,11 @@ public static class Launcher
     /// window's first frames have the machine to themselves.</summary>
     public static readonly TimeSpan WarmUpDelay = TimeSpan.FromMilliseconds(300);
 
+    /// <summary>The load warm-up as a window starts it: the game's warm-up play of every listed scene, the
+    /// levels after <see cref="WarmUpDelay"/>.</summary>
+    internal static Thread StartWarmUp(string content, bool renderSongsAhead = true) =>
+        LoadWarmUp.Start(content, SceneList, GameSetup.InstallForWarmUp, WarmUpDelay, renderSongsAhead, GameSetup.WarmUpFramesPerScene);
+
     public static int Start(string[] args)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -250,7 +255,7 @@ public static class Launcher
         // scenes while the title shows.
         var settingUp = OnThreadOfItsOwn(() =>
         {
-            LoadWarmUp.Start(content, SceneList, GameSetup.InstallForWarmUp, WarmUpDelay, framesPerScene: GameSetup.WarmUpFramesPerScene);
+            StartWarmUp(content);
             return SetUp();
         }, "set-up");
         WindowHost.OpenAhead(DisplaySettings.Peek(Path.Combine(dataFolder, StoredSettings.FileName)), windowOptions);

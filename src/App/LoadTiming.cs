@@ -55,7 +55,7 @@ public static class LoadTiming
                 return 2;
             }
             // As in a window, while the first scene and the title show.
-            var warmUp = ScratchGame.StartWarmUp(content);
+            var warmUp = Launcher.StartWarmUp(content);
             if (SceneStart.ToTitle(runtime, host) is { } notTitle)
             {
                 errors.WriteLine($"arrowbound: {notTitle}");

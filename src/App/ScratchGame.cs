@@ -1,8 +1,6 @@
-using Arrowbound.Engine.Content;
 using Arrowbound.Engine.Core;
 using Arrowbound.Engine.Diagnostics;
 using Arrowbound.Engine.Hosting;
-using Arrowbound.Game;
 using Arrowbound.Game.check;
 
 namespace Arrowbound.App;
@@ -26,10 +24,6 @@ internal sealed class ScratchGame : IDisposable
     public Runtime Runtime { get; }
 
     public HeadlessHost Host { get; }
-
-    /// <summary>The load warm-up as a window starts it while its first scene and the title show.</summary>
-    public static Thread StartWarmUp(string content, bool renderSongsAhead = true) =>
-        LoadWarmUp.Start(content, SceneStart.SceneList, GameSetup.InstallForWarmUp, Launcher.WarmUpDelay, renderSongsAhead, GameSetup.WarmUpFramesPerScene);
 
     public void Dispose()
     {

@@ -104,11 +104,15 @@ internal static class MessageDispatcher
         var owner = method.DeclaringType;
         if (maker is null || owner is null || method.ReturnType != typeof(void) || !typeof(Behaviour).IsAssignableFrom(owner) || owner.ContainsGenericParameters)
             return null;
-        // Made through a delegate, not reflection's invoke, which compiles a stub for each method it first calls.
-        var make = typeof(MessageDispatcher).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner)
-            .CreateDelegate<Func<MethodInfo, TDelegate>>();
-        return make(method);
+        return MadeBy<TDelegate>(typeof(MessageDispatcher), maker, owner, method);
     }
+
+    /// <summary>What the generic maker <paramref name="maker"/> of <paramref name="makers"/>, taken for
+    /// <paramref name="owner"/>, makes of <paramref name="method"/>. The maker is called through a delegate, not
+    /// reflection's invoke, which compiles a stub for each method it first calls.</summary>
+    internal static TDelegate MadeBy<TDelegate>(Type makers, string maker, Type owner, MethodInfo method) =>
+        makers.GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner)
+            .CreateDelegate<Func<MethodInfo, TDelegate>>()(method);
 
     private static Action<Behaviour> MakeCall<T>(MethodInfo method) where T : Behaviour
     {

@@ -81,9 +81,7 @@ public sealed class RoutineScheduler
         var owner = method.DeclaringType!;
         if (!typeof(Behaviour).IsAssignableFrom(owner) || owner.ContainsGenericParameters)
             return b => (IEnumerator?)method.Invoke(b, null);
-        var make = typeof(RoutineScheduler).GetMethod(nameof(MakeCaller), BindingFlags.NonPublic | BindingFlags.Static)!
-            .MakeGenericMethod(owner).CreateDelegate<Func<MethodInfo, Func<Behaviour, IEnumerator?>>>();
-        return make(method);
+        return MessageDispatcher.MadeBy<Func<Behaviour, IEnumerator?>>(typeof(RoutineScheduler), nameof(MakeCaller), owner, method);
     }
 
     private static Func<Behaviour, IEnumerator?> MakeCaller<T>(MethodInfo method) where T : Behaviour
