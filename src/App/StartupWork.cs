@@ -2,8 +2,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Arrowbound.Engine.Hosting;
 using Arrowbound.Engine.Raylib;
-using nkast.Aether.Physics2D.Dynamics;
-using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Arrowbound.App;
 
@@ -11,9 +9,10 @@ namespace Arrowbound.App;
 /// Work a start-up needs soon but not in its first milliseconds, done on a thread of its own from Main's first
 /// lines while the main thread reads the command line and sets the runtime up: for a run that may open a
 /// window, the system's window libraries (<see cref="WindowLibraries"/>); the JSON reader's first use (its
-/// code and tables, 10-15 ms, which the settings and the physics set-up would otherwise wait for); the physics
-/// library's first step (its broad phase's code for the game's fixtures, which the precompiled image lacks and
-/// the physics world's set-up runs); then the console's writers (<see cref="StandardError"/>). It touches no file and no state of the game; the main
+/// code and tables, 10-15 ms, which the settings would otherwise wait for); then the console's writers
+/// (<see cref="StandardError"/>). A second thread takes the paths of the physics library a level's play takes
+/// (<see cref="PhysicsPaths"/>: the published build ships the library for the runtime's compiler, which
+/// compiles them there instead of in the first frames of play). It touches no file and no state of the game; the main
 /// thread meets anything it has not finished as it would have without it.
 /// </summary>
 internal static class StartupWork
@@ -28,6 +27,8 @@ internal static class StartupWork
         if (_thread is not null)
             return;
         bool window = !args.Contains(HostOptions.HeadlessFlag);
+        // The physics on a core of its own: it is the longest part, and the first frames step the world.
+        new Thread(PhysicsPaths.Run) { IsBackground = true, Name = "start-up physics" }.Start();
         _thread = new Thread(() => Run(window)) { IsBackground = true, Name = "start-up work" };
         _thread.Start();
     }
@@ -42,16 +43,6 @@ internal static class StartupWork
         {
         }
         _ = JsonNode.Parse("{ \"a\": { \"b\": [1, 2.5, \"c\", true] } }")?.DeepClone();
-        // A world of its own, thrown away: two bodies whose circles touch, one step.
-        var world = new World(new AetherVector2(0, -9.81f));
-        var a = world.CreateBody(AetherVector2.Zero, 0, BodyType.Dynamic);
-        var b = world.CreateBody(AetherVector2.Zero, 0, BodyType.Static);
-        a.CreateCircle(1f, 1f);
-        a.CreateCircle(1f, 1f);
-        b.CreateCircle(1f, 1f);
-        world.Step(0f);
-        world.Remove(a);
-        world.Step(0f);
         _ = Console.Error;
         _ = Console.Out;
     }

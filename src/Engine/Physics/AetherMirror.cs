@@ -47,7 +47,6 @@ internal sealed class AetherMirror
         _anchor.IgnoreCCD = true;
         for (int i = 0; i < _byLayer.Length; i++)
             _byLayer[i] = [];
-        PrimeContactPool();
     }
 
     /// <summary>The colliders whose shapes were last built or filtered on <paramref name="layer"/> (switched-off
@@ -87,11 +86,15 @@ internal sealed class AetherMirror
     // How many contacts the library is given to reuse before the first scene: more than the busiest scene has.
     private const int PrimedContacts = 256;
 
+    private bool _primed;
+
     /// <summary>The library keeps ended contacts for reuse and makes a new one only when more touch at once than
     /// ever before; a scene would otherwise make them one by one in play as its crowd first gathers. Two bodies
-    /// of overlapping circles make every contact once, before any scene, and leave them in the pool.</summary>
+    /// of overlapping circles make every contact once, when the first body or collider is made (a world no
+    /// scene has put a body in, the title's, never needs them), and leave them in the pool.</summary>
     private void PrimeContactPool()
     {
+        _primed = true;
         int side = (int)MathF.Sqrt(PrimedContacts);
         var a = _world.CreateBody(AetherVector2.Zero, 0, BodyType.Dynamic);
         var b = _world.CreateBody(AetherVector2.Zero, 0, BodyType.Static);
@@ -275,6 +278,8 @@ internal sealed class AetherMirror
             DestroyDeferred();
         if (_pendingBodies.Count + _pendingColliders.Count + _pendingJoints.Count + _pendingMasses.Count == 0)
             return;
+        if (!_primed)
+            PrimeContactPool();
         // Indexed loops: applying one thing may pend another (a new body pends its joints).
         for (int i = 0; i < _pendingBodies.Count; i++)
         {
