@@ -1,4 +1,7 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -103,5 +106,29 @@ internal static class PhysicsPaths
         world.Remove(crate);
         world.Step(Step);
         GC.KeepAlive(begun + nearest);
+        PrepareCalledMembers();
+    }
+
+    // The library's own code inlines its small members, so the steps above compile few of them on their own;
+    // the game's precompiled code calls them across the assembly's edge, each the first time a frame needs it.
+    private static readonly Type[] CalledTypes =
+    [
+        typeof(World), typeof(Body), typeof(Fixture), typeof(Contact), typeof(ContactManager), typeof(Shape),
+        typeof(CircleShape), typeof(PolygonShape), typeof(Joint), typeof(PrismaticJoint), typeof(AetherVector2),
+        typeof(AABB), typeof(Vertices), typeof(PolygonTools),
+    ];
+
+    private static void PrepareCalledMembers()
+    {
+        const BindingFlags declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var type in CalledTypes)
+        {
+            foreach (var method in type.GetMethods(declared))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters)
+                    continue;
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+        }
     }
 }
