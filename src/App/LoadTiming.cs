@@ -102,12 +102,12 @@ public static class LoadTiming
                 host.Step(4);
             }
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first {first:0.000}"));
-            output.WriteLine("warm " + string.Join(' ', warm.Select(w => w.ToString("0.000", CultureInfo.InvariantCulture))));
-            output.WriteLine("next " + string.Join(' ', next.Select(w => w.ToString("0.000", CultureInfo.InvariantCulture))));
-            output.WriteLine("heard " + string.Join(' ', heard.Select(w => w.ToString("0.000", CultureInfo.InvariantCulture))));
+            output.WriteLine(Milliseconds("warm", warm));
+            output.WriteLine(Milliseconds("next", next));
+            output.WriteLine(Milliseconds("heard", heard));
             output.WriteLine("gc " + string.Join(' ', collections));
             output.WriteLine("alloc-kb " + string.Join(' ', allocated.Select(b => (b / 1024).ToString(CultureInfo.InvariantCulture))));
-            output.WriteLine("gc-ms " + string.Join(' ', paused.Select(p => p.ToString("0.000", CultureInfo.InvariantCulture))));
+            output.WriteLine(Milliseconds("gc-ms", paused));
             return 0;
         }
         catch (InvalidOperationException e)
@@ -116,6 +116,9 @@ public static class LoadTiming
             return 1;
         }
     }
+
+    private static string Milliseconds(string label, List<double> ms) =>
+        label + " " + string.Join(' ', ms.Select(m => m.ToString("0.000", CultureInfo.InvariantCulture)));
 
     private static double TimeFrame(HeadlessHost host)
     {

@@ -6,14 +6,14 @@ using Arrowbound.Engine.Raylib;
 namespace Arrowbound.App;
 
 /// <summary>
-/// Work a start-up needs soon but not in its first milliseconds, done on a thread of its own from Main's first
-/// lines while the main thread reads the command line and sets the runtime up: for a run that may open a
-/// window, the system's window libraries (<see cref="WindowLibraries"/>); the JSON reader's first use (its
-/// code and tables, 10-15 ms, which the settings would otherwise wait for); then the console's writers
-/// (<see cref="StandardError"/>). A second thread takes the paths of the physics library a level's play takes
+/// Work a start-up needs soon but not in its first milliseconds, done on threads of its own from Main's first
+/// lines while the main thread reads the command line and sets the runtime up. One takes, for a run that may
+/// open a window, the system's window libraries (<see cref="WindowLibraries"/>); the JSON reader's first use
+/// (its code and tables, 10-15 ms, which the settings would otherwise wait for); then the console's writers
+/// (<see cref="StandardError"/>). The other takes the paths of the physics library a level's play takes
 /// (<see cref="PhysicsPaths"/>: the published build ships the library for the runtime's compiler, which
-/// compiles them there instead of in the first frames of play). It touches no file and no state of the game; the main
-/// thread meets anything it has not finished as it would have without it.
+/// compiles them there instead of in the first frames of play). They touch no file and no state of the game;
+/// the main thread meets anything they have not finished as it would have without them.
 /// </summary>
 internal static class StartupWork
 {
