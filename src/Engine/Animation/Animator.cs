@@ -49,13 +49,13 @@ public sealed class Animator : Component
     public bool UseUnscaledTime { get; set; }
 
     /// <summary>Name of the state playing, or "" without a controller.</summary>
-    public string CurrentStateName => _controller is null ? "" : _controller.States[_state].Name;
+    public string CurrentStateName => _controller is null ? "" : _controller.StateArray[_state].Name;
 
-    public AnimatorState? CurrentState => _controller?.States[_state];
+    public AnimatorState? CurrentState => _controller?.StateArray[_state];
 
     /// <summary>Time in the current state over its clip's length; counts on past 1 (1.5 is halfway through
     /// the second loop of a looping clip; a clip that does not loop holds its last frame past 1).</summary>
-    public float NormalizedTime => _controller is null ? 0 : (float)(_time / _controller.States[_state].Clip.Length);
+    public float NormalizedTime => _controller is null ? 0 : (float)(_time / _controller.StateArray[_state].Clip.Length);
 
     public bool IsInState(string name) => CurrentStateName == name;
 
@@ -160,7 +160,7 @@ public sealed class Animator : Component
         var controller = _controller;
         if (controller is null)
             return;
-        var state = controller.States[_state];
+        var state = controller.StateArray[_state];
         double before = _time;
         _time += dt * state.Speed * Speed;
         FireEvents(state, before, _time, _fireFromStart);
@@ -171,7 +171,7 @@ public sealed class Animator : Component
         {
             // Events at the very start of the new state fire now, with the state's first frame.
             _fireFromStart = false;
-            FireEvents(controller.States[_state], 0, 0, true);
+            FireEvents(controller.StateArray[_state], 0, 0, true);
         }
         ShowFrame();
     }
@@ -231,8 +231,8 @@ public sealed class Animator : Component
 
     private bool TryTransition(AnimatorController controller)
     {
-        var any = controller.AnyStateTransitions;
-        for (int i = 0; i < any.Count; i++)
+        var any = controller.AnyStateArray;
+        for (int i = 0; i < any.Length; i++)
         {
             var t = any[i];
             if (t.DestinationIndex == _state && !t.CanTransitionToSelf)
@@ -243,8 +243,8 @@ public sealed class Animator : Component
                 return true;
             }
         }
-        var own = controller.States[_state].Transitions;
-        for (int i = 0; i < own.Count; i++)
+        var own = controller.StateArray[_state].TransitionArray;
+        for (int i = 0; i < own.Length; i++)
         {
             if (CanFire(own[i]))
             {
@@ -259,8 +259,8 @@ public sealed class Animator : Component
     {
         if (t.ExitTime is { } exit && NormalizedTime < exit)
             return false;
-        var conditions = t.Conditions;
-        for (int i = 0; i < conditions.Count; i++)
+        var conditions = t.ConditionArray;
+        for (int i = 0; i < conditions.Length; i++)
         {
             float v = _values[t.ParameterIndices[i]];
             var c = conditions[i];
@@ -282,8 +282,8 @@ public sealed class Animator : Component
 
     private void Take(AnimatorTransition t)
     {
-        for (int i = 0; i < t.Conditions.Count; i++)
-            if (t.Conditions[i].Mode == ConditionMode.Trigger)
+        for (int i = 0; i < t.ConditionArray.Length; i++)
+            if (t.ConditionArray[i].Mode == ConditionMode.Trigger)
                 _values[t.ParameterIndices[i]] = 0;
         Enter(t.DestinationIndex);
     }
@@ -297,7 +297,7 @@ public sealed class Animator : Component
             _image ??= Owner.GetComponent<UI.Image>();
         if (_renderer is null && _image is null)
             return;
-        var state = _controller.States[_state];
+        var state = _controller.StateArray[_state];
         var clip = state.Clip;
         float t = (float)(state.Loop ? _time % clip.Length : Math.Min(_time, clip.Length));
         var sprite = clip.Frame(clip.FrameAt(t));

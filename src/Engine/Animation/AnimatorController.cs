@@ -19,8 +19,10 @@ public sealed class AnimatorController
         ArgumentNullException.ThrowIfNull(states);
         Name = name;
         Parameters = [.. parameters];
-        States = [.. states];
-        AnyStateTransitions = anyStateTransitions ?? [];
+        StateArray = [.. states];
+        States = Array.AsReadOnly(StateArray);
+        AnyStateArray = anyStateTransitions is null ? [] : [.. anyStateTransitions];
+        AnyStateTransitions = Array.AsReadOnly(AnyStateArray);
         if (States.Count == 0)
             throw new ArgumentException($"controller {name} has no states");
         for (int i = 0; i < Parameters.Count; i++)
@@ -48,6 +50,10 @@ public sealed class AnimatorController
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions { get; }
 
     public int DefaultStateIndex { get; }
+
+    // The states and any-state transitions, for the animators' every-frame walk (no interface calls).
+    internal readonly AnimatorState[] StateArray;
+    internal readonly AnimatorTransition[] AnyStateArray;
 
     /// <summary>The index of a parameter, or −1.</summary>
     public int ParameterIndex(string name) => _parameterIndex.TryGetValue(name, out int i) ? i : -1;

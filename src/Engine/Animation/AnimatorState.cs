@@ -14,7 +14,8 @@ public sealed class AnimatorState
         Clip = clip;
         Loop = loop;
         Speed = speed;
-        Transitions = transitions ?? [];
+        TransitionArray = transitions is null ? [] : [.. transitions];
+        Transitions = Array.AsReadOnly(TransitionArray);
     }
 
     public string Name { get; }
@@ -26,4 +27,7 @@ public sealed class AnimatorState
     public float Speed { get; }
 
     public IReadOnlyList<AnimatorTransition> Transitions { get; }
+
+    // The same, for the animators' every-frame walk (no interface calls).
+    internal readonly AnimatorTransition[] TransitionArray;
 }

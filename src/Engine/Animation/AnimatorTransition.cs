@@ -12,7 +12,8 @@ public sealed class AnimatorTransition
     {
         ArgumentException.ThrowIfNullOrEmpty(destination);
         Destination = destination;
-        Conditions = conditions ?? [];
+        ConditionArray = conditions is null ? [] : [.. conditions];
+        Conditions = Array.AsReadOnly(ConditionArray);
         ExitTime = exitTime;
         CanTransitionToSelf = canTransitionToSelf;
         if (Conditions.Count == 0 && exitTime is null)
@@ -32,6 +33,8 @@ public sealed class AnimatorTransition
     /// (restarting it). Off by default so a bool-driven any-state transition does not restart every frame.</summary>
     public bool CanTransitionToSelf { get; }
 
+    // The conditions, for the animators' every-frame test (no interface calls).
+    internal readonly AnimatorCondition[] ConditionArray;
     internal int DestinationIndex = -1;
     internal int[] ParameterIndices = [];
 }

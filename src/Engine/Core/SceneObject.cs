@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Arrowbound.Engine.Core;
@@ -152,7 +153,7 @@ public sealed class SceneObject
     private void MarkWorldChanged()
     {
         WorldVersion++;
-        foreach (var child in _children)
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
             child.MarkWorldChanged();
     }
 
@@ -338,7 +339,9 @@ public sealed class SceneObject
         TransformVersion++;
         WorldVersion++;
         NotePhysicsChange();
-        foreach (var child in _children)
+        // Over the list's own storage: these run for every moving body every step, and marking changes no
+        // list of children.
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
             child.MarkTransformChanged();
     }
 
@@ -349,7 +352,7 @@ public sealed class SceneObject
         _localPosition = local;
         _localRotation = Parent is null ? rotationDegrees : rotationDegrees - Parent.Rotation;
         WorldVersion++;
-        foreach (var child in _children)
+        foreach (var child in CollectionsMarshal.AsSpan(_children))
             child.MarkTransformChanged();
     }
 
