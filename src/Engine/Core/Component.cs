@@ -24,6 +24,8 @@ public abstract class Component
             if (_enabled == value)
                 return;
             _enabled = value;
+            if (value && this is Behaviour && Owner?.Runtime is { } runtime)
+                runtime.NoteStartsDue();
             if (Owner?.Runtime is not null && Owner.IsShown)
                 OnActiveChanged(value);
         }

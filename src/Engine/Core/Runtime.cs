@@ -41,6 +41,10 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> _objects = [];
     private readonly List<Behaviour> _behaviours = [];
     private readonly List<Behaviour> _pendingStarts = [];
+    // Whether a pending start may have become due since the last pass: a behaviour joined, was created or was
+    // switched on, or an object was shown. Behaviours of hidden objects wait in the list for many frames; without
+    // one of those, a pass would only find them waiting still.
+    private bool _startsDue;
     private readonly List<DelayedRemoval> _delayedRemovals = [];
     private long _nextCreationOrder;
     private double _physicsAccumulator;
@@ -230,8 +234,9 @@ public sealed class Runtime : IDisposable
 
     private void RunPendingStarts()
     {
-        if (_pendingStarts.Count == 0)
+        if (_pendingStarts.Count == 0 || !_startsDue)
             return;
+        _startsDue = false;
         // A start may create objects that add more pending starts; they run in this same pass.
         for (int i = 0; i < _pendingStarts.Count; i++)
         {
@@ -313,7 +318,11 @@ public sealed class Runtime : IDisposable
         _behaviours.Add(b);
         b.PendingStart = true;
         _pendingStarts.Add(b);
+        _startsDue = true;
     }
+
+    /// <summary>A behaviour was switched on: its start may be due.</summary>
+    internal void NoteStartsDue() => _startsDue = true;
 
     /// <summary>A component added to an object that is already running.</summary>
     internal void AttachLate(Component component)
@@ -333,6 +342,7 @@ public sealed class Runtime : IDisposable
     {
         if (!o.IsShown || o.IsRemoved)
             return;
+        _startsDue = true;
         for (int i = 0; i < o.Components.Count && !o.IsRemoved; i++)
         {
             if (o.Components[i] is Behaviour { Created: false, Enabled: true } b)

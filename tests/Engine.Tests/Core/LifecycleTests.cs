@@ -177,6 +177,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_behaviour_switched_off_before_its_start_starts_in_the_frame_after_it_is_switched_on_again()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        var probe = new Probe(journal, "p");
+        world.Add("p", probe);
+        probe.Enabled = false;
+        world.Step(3);
+        Assert.Equal(["p.create"], journal);
+
+        probe.Enabled = true;
+        world.Step();
+        Assert.Equal(["p.create", "p.start"], journal.Take(2));
+        Assert.Equal("p.late", journal[^1]);
+    }
+
+    [Fact]
     public void Removal_now_stops_the_object_and_its_children_at_once_and_ends_their_routines()
     {
         using var world = new TestWorld();
