@@ -12,13 +12,15 @@ internal static class MessageDispatcher
 {
     private sealed record Target(MethodInfo Method, bool TakesArgument, Type? ParameterType)
     {
-        /// <summary>The method as a delegate, for a parameterless one; null where only reflection can call it.</summary>
-        public Action<Behaviour>? Call { get; init; }
+        /// <summary>The method's compiled entry (<see cref="BehaviourMethods"/>), for a void method called without
+        /// an argument or with an int (converted to its numeric parameter); zero where only reflection can call it.</summary>
+        public nint Entry { get; init; }
 
-        /// <summary>The method as a delegate taking an int (converted to its numeric parameter), for the
-        /// animation events' arguments; null where only reflection can call it.</summary>
-        public Action<Behaviour, int>? CallWithInt { get; init; }
+        /// <summary>With <see cref="Entry"/> and an argument: the parameter's numeric type.</summary>
+        public Numeric Parameter { get; init; }
     }
+
+    private enum Numeric : byte { None, Int, Float, Double, Long }
 
     // Keyed by class, then argument class, then name: tables keyed by types and strings only. A table keyed by
     // a tuple or a record needs that key's default comparer, which the runtime makes by reflection (and
@@ -34,15 +36,21 @@ internal static class MessageDispatcher
         var target = Resolve(behaviour.GetType(), name, argument?.GetType());
         if (target is null)
             return false;
-        // Messages and animation events come every few frames in play: through a delegate they make no garbage.
-        if (target.Call is { } call)
+        // Messages and animation events come every few frames in play: called through the entry, they make no garbage.
+        if (target.Entry != 0 && !target.TakesArgument)
         {
-            call(behaviour);
+            BehaviourMethods.Call(target.Entry, behaviour);
             return true;
         }
-        if (target.CallWithInt is { } callWithInt && argument is int number)
+        if (target.Entry != 0 && argument is int number)
         {
-            callWithInt(behaviour, number);
+            switch (target.Parameter)
+            {
+                case Numeric.Int: BehaviourMethods.Call(target.Entry, behaviour, number); break;
+                case Numeric.Float: BehaviourMethods.Call(target.Entry, behaviour, (float)number); break;
+                case Numeric.Double: BehaviourMethods.Call(target.Entry, behaviour, (double)number); break;
+                default: BehaviourMethods.Call(target.Entry, behaviour, (long)number); break;
+            }
             return true;
         }
         object?[]? args = null;
@@ -81,68 +89,26 @@ internal static class MessageDispatcher
         if (withArgument is not null && (argumentType is not null || parameterless is null))
         {
             var parameter = withArgument.GetParameters()[0].ParameterType;
+            var numeric = argumentType == typeof(int) && Callable(withArgument) ? NumericOf(parameter) : Numeric.None;
             return new Target(withArgument, true, parameter)
             {
-                CallWithInt = argumentType == typeof(int) ? Typed<Action<Behaviour, int>>(withArgument, IntMaker(parameter)) : null,
+                Entry = numeric != Numeric.None ? BehaviourMethods.Entry(withArgument) : 0,
+                Parameter = numeric,
             };
         }
-        return parameterless is null ? null : new Target(parameterless, false, null) { Call = Typed<Action<Behaviour>>(parameterless, nameof(MakeCall)) };
+        return parameterless is null ? null
+            : new Target(parameterless, false, null) { Entry = Callable(parameterless) ? BehaviourMethods.Entry(parameterless) : 0 };
     }
 
-    private static string? IntMaker(Type parameter) =>
-        parameter == typeof(int) ? nameof(MakeCallInt)
-        : parameter == typeof(float) ? nameof(MakeCallFloat)
-        : parameter == typeof(double) ? nameof(MakeCallDouble)
-        : parameter == typeof(long) ? nameof(MakeCallLong)
-        : null;
+    // A method that returns a value, or one of a class above the behaviours, goes through reflection.
+    private static bool Callable(MethodInfo method) => method.ReturnType == typeof(void) && BehaviourMethods.CanCall(method);
 
-    /// <summary>A delegate for <paramref name="method"/> made by the generic maker named, for the method's own
-    /// class; null where there is none (a method that returns a value, one of a class above the behaviours, a
-    /// parameter of another type).</summary>
-    private static TDelegate? Typed<TDelegate>(MethodInfo method, string? maker) where TDelegate : Delegate
-    {
-        var owner = method.DeclaringType;
-        if (maker is null || owner is null || method.ReturnType != typeof(void) || !typeof(Behaviour).IsAssignableFrom(owner) || owner.ContainsGenericParameters)
-            return null;
-        return MadeBy<TDelegate>(typeof(MessageDispatcher), maker, owner, method);
-    }
-
-    /// <summary>What the generic maker <paramref name="maker"/> of <paramref name="makers"/>, taken for
-    /// <paramref name="owner"/>, makes of <paramref name="method"/>. The maker is called through a delegate, not
-    /// reflection's invoke, which compiles a stub for each method it first calls.</summary>
-    internal static TDelegate MadeBy<TDelegate>(Type makers, string maker, Type owner, MethodInfo method) =>
-        makers.GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner)
-            .CreateDelegate<Func<MethodInfo, TDelegate>>()(method);
-
-    private static Action<Behaviour> MakeCall<T>(MethodInfo method) where T : Behaviour
-    {
-        var call = method.CreateDelegate<Action<T>>();
-        return b => call((T)b);
-    }
-
-    private static Action<Behaviour, int> MakeCallInt<T>(MethodInfo method) where T : Behaviour
-    {
-        var call = method.CreateDelegate<Action<T, int>>();
-        return (b, v) => call((T)b, v);
-    }
-
-    private static Action<Behaviour, int> MakeCallFloat<T>(MethodInfo method) where T : Behaviour
-    {
-        var call = method.CreateDelegate<Action<T, float>>();
-        return (b, v) => call((T)b, v);
-    }
-
-    private static Action<Behaviour, int> MakeCallDouble<T>(MethodInfo method) where T : Behaviour
-    {
-        var call = method.CreateDelegate<Action<T, double>>();
-        return (b, v) => call((T)b, v);
-    }
-
-    private static Action<Behaviour, int> MakeCallLong<T>(MethodInfo method) where T : Behaviour
-    {
-        var call = method.CreateDelegate<Action<T, long>>();
-        return (b, v) => call((T)b, v);
-    }
+    private static Numeric NumericOf(Type parameter) =>
+        parameter == typeof(int) ? Numeric.Int
+        : parameter == typeof(float) ? Numeric.Float
+        : parameter == typeof(double) ? Numeric.Double
+        : parameter == typeof(long) ? Numeric.Long
+        : Numeric.None;
 
     private static bool Accepts(Type parameter, Type? argument)
     {

@@ -75,23 +75,14 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>The routine method as a delegate, made once per class and name: a call through it neither makes
-    /// garbage nor goes through reflection, which compiles a stub for each method it first calls.</summary>
+    /// garbage nor goes through reflection, which compiles a stub for each method it first calls. It calls the
+    /// method's compiled entry (<see cref="BehaviourMethods"/>), found on the behaviour's own class.</summary>
     private static Func<Behaviour, IEnumerator?> Caller(MethodInfo method)
     {
-        var owner = method.DeclaringType!;
-        if (!typeof(Behaviour).IsAssignableFrom(owner) || owner.ContainsGenericParameters)
+        if (method.ReturnType != typeof(IEnumerator) || !BehaviourMethods.CanCall(method))
             return b => (IEnumerator?)method.Invoke(b, null);
-        return MessageDispatcher.MadeBy<Func<Behaviour, IEnumerator?>>(typeof(RoutineScheduler), nameof(MakeCaller), owner, method);
-    }
-
-    private static Func<Behaviour, IEnumerator?> MakeCaller<T>(MethodInfo method) where T : Behaviour
-    {
-        if (method.ReturnType == typeof(IEnumerator))
-        {
-            var call = method.CreateDelegate<Func<T, IEnumerator>>();
-            return b => call((T)b);
-        }
-        return b => (IEnumerator?)method.Invoke(b, null);
+        nint entry = BehaviourMethods.Entry(method);
+        return b => BehaviourMethods.CallRoutine(entry, b);
     }
 
     private static MethodInfo? FindRoutine(Type type, string name)

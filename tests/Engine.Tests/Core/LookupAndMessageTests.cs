@@ -1,3 +1,4 @@
+using System.Collections;
 using Arrowbound.Engine.Core;
 
 namespace Arrowbound.Engine.Tests.Core;
@@ -78,6 +79,50 @@ public class LookupAndMessageTests
         public void Add(int value) => Total += value;
 
         public void Tick() => Total++;
+    }
+
+    private class Bell : Probe
+    {
+        public Bell(List<string> journal) : base(journal, "bell") { }
+
+        public virtual void Ring() => Journal.Add("ring");
+
+        public virtual IEnumerator Peal()
+        {
+            Journal.Add("peal");
+            yield break;
+        }
+    }
+
+    private sealed class LoudBell : Bell
+    {
+        public LoudBell(List<string> journal) : base(journal) { }
+
+        public override void Ring() => Journal.Add("RING");
+
+        public override IEnumerator Peal()
+        {
+            Journal.Add("PEAL");
+            yield break;
+        }
+    }
+
+    [Fact]
+    public void Messages_and_routines_reach_the_override_the_object_s_own_class_uses()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        var bell = new Bell(journal);
+        var loud = new LoudBell(journal);
+        var quiet = world.Add("bell", bell);
+        var noisy = world.Add("loud", loud);
+        journal.Clear();
+
+        world.Runtime.SendMessage(quiet, "Ring");
+        world.Runtime.SendMessage(noisy, "Ring");
+        bell.RunNamed("Peal");
+        loud.RunNamed("Peal");
+        Assert.Equal(["ring", "RING", "peal", "PEAL"], journal);
     }
 
     [Theory]
