@@ -116,8 +116,7 @@ internal static class MessageDispatcher
             return true;
         if (parameter.IsAssignableFrom(argument))
             return true;
-        bool numeric(Type t) => t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(long);
-        return numeric(parameter) && numeric(argument) || parameter.IsEnum && argument == typeof(int);
+        return NumericOf(parameter) != Numeric.None && NumericOf(argument) != Numeric.None || parameter.IsEnum && argument == typeof(int);
     }
 
     private static object? Convert(object? value, Type parameter)
